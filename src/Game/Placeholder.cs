@@ -1,0 +1,1 @@
+namespace DuoParty.Game; internal static class Placeholder { }

@@ -1,0 +1,1 @@
+namespace DuoParty.Platform; internal static class Placeholder { }
