@@ -1,0 +1,49 @@
+namespace DuoParty.Backend;
+
+/// <summary>A backend started in-process by <see cref="BackendServer.StartAsync"/>; dispose to stop it.</summary>
+public sealed class RunningBackend : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly Stores _stores;
+    private int _disposed;
+
+    internal RunningBackend(WebApplication app, Stores stores, Uri baseAddress)
+    {
+        _app = app;
+        _stores = stores;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>The address it listens on, with the real port, e.g. http://127.0.0.1:41234/.</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>The data folder in use (absolute).</summary>
+    public string DataDirectory => _stores.DataDirectory;
+
+    /// <summary>The editable data file; the server reads it again on every request.</summary>
+    public string ConfigPath => _stores.Config.Path;
+
+    /// <summary>Replaces the whole data file (atomically); served from the next request on.</summary>
+    public void WriteData(BackendData data) => DataFile.Write(ConfigPath, data);
+
+    /// <summary>Replaces the configuration record and keeps the advert creatives (defaults if the file is broken).</summary>
+    public void WriteConfig(TumBilgiler config)
+    {
+        var current = _stores.Config.Current().Data ?? BackendData.Default;
+        WriteData(current with { Config = config });
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        try
+        {
+            await _app.StopAsync();
+        }
+        finally
+        {
+            await _app.DisposeAsync();
+            _stores.Dispose();
+        }
+    }
+}
