@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
+
+namespace DuoParty.Backend.Tests;
+
+/// <summary>A real backend on a free loopback port over a fresh data folder, with its log lines kept.</summary>
+public sealed class TestBackend : IAsyncDisposable
+{
+    private TestBackend(string dataDir, RunningBackend server, LogLines log)
+    {
+        DataDir = dataDir;
+        Server = server;
+        Log = log;
+        Http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    public string DataDir { get; }
+    public RunningBackend Server { get; private set; }
+    public HttpClient Http { get; private set; }
+    public LogLines Log { get; }
+
+    public static async Task<TestBackend> StartAsync()
+    {
+        var dir = Directory.CreateTempSubdirectory("duoparty-backend-test-").FullName;
+        var log = new LogLines();
+        return new TestBackend(dir, await BackendServer.StartAsync(Options(dir, log)), log);
+    }
+
+    private static BackendOptions Options(string dir, LogLines log)
+    {
+        var options = BackendOptions.Loopback(dir);
+        options.LoggerProvider = log;
+        return options;
+    }
+
+    /// <summary>Stops the server and starts a new one on the same data folder (and a new port).</summary>
+    public async Task RestartAsync()
+    {
+        Http.Dispose();
+        await Server.DisposeAsync();
+        Server = await BackendServer.StartAsync(Options(DataDir, Log));
+        Http = new HttpClient { BaseAddress = Server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    public async Task<string> CounterAsync() => await Http.GetStringAsync("/api/counter.php?v=now");
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Server.DisposeAsync();
+        Directory.Delete(DataDir, recursive: true);
+    }
+}
+
+public sealed class LogLines : ILoggerProvider
+{
+    private readonly ConcurrentQueue<string> _lines = new();
+
+    public IReadOnlyCollection<string> Lines => _lines;
+
+    public ILogger CreateLogger(string categoryName) => new Logger(this);
+
+    public void Dispose() { }
+
+    private sealed class Logger(LogLines owner) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (IsEnabled(logLevel)) owner._lines.Enqueue($"{logLevel}: {formatter(state, exception)}");
+        }
+    }
+}
