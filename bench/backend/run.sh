@@ -1,0 +1,84 @@
+#!/usr/bin/env bash
+# Loopback load test of the backend: requests/s and p99 latency per endpoint with wrk, then an
+# exact count check of concurrent share reports with hey.
+# Settings (environment): PORT, CONNECTIONS, THREADS, DURATION, POSTS, POSTERS.
+set -euo pipefail
+
+here="$(cd "$(dirname "$0")" && pwd)"
+repo="$(cd "$here/../.." && pwd)"
+port="${PORT:-5180}"
+connections="${CONNECTIONS:-32}"
+threads="${THREADS:-4}"
+duration="${DURATION:-10s}"
+posts="${POSTS:-19200}"
+posters="${POSTERS:-64}"
+base="http://127.0.0.1:$port"
+
+need=()
+command -v wrk >/dev/null || need+=(wrk)
+command -v hey >/dev/null || need+=(hey)
+command -v curl >/dev/null || need+=(curl)
+if ((${#need[@]})); then
+    sudo=""; [[ $(id -u) -eq 0 ]] || sudo="sudo"
+    $sudo apt-get update -qq
+    $sudo apt-get install -y -qq "${need[@]}"
+fi
+
+data="$(mktemp -d)"
+server=""
+cleanup() {
+    if [[ -n "$server" ]]; then kill "$server" 2>/dev/null || true; wait "$server" 2>/dev/null || true; fi
+    rm -rf "$data"
+}
+trap cleanup EXIT
+
+dotnet build "$repo/src/Backend" -c Release -nologo -v quiet >/dev/null
+dotnet run --project "$repo/src/Backend" -c Release --no-build --no-launch-profile -- \
+    --url "$base" --data "$data" >"$data/server.log" 2>&1 &
+server=$!
+for _ in $(seq 100); do
+    curl -fs "$base/api/counter.php" >/dev/null 2>&1 && break
+    kill -0 "$server" 2>/dev/null || { cat "$data/server.log"; exit 1; }
+    sleep 0.2
+done
+curl -fs "$base/api/counter.php" >/dev/null
+
+# Warm the JIT so the first endpoint is not measured cold.
+wrk -t2 -c8 -d2s "$base/api/config.php?v=warm" >/dev/null
+
+results=()
+measure() { # name, url, extra wrk args...
+    local name="$1" url="$2"; shift 2
+    local out rps p99 errors
+    out="$(wrk -t"$threads" -c"$connections" -d"$duration" --latency "$@" "$url")"
+    rps="$(awk '/^Requests\/sec:/ {print $2}' <<<"$out")"
+    p99="$(awk '$1 == "99%" {print $2}' <<<"$out")"
+    errors="$(awk '/Non-2xx or 3xx responses:/ {print $NF}' <<<"$out")"
+    results+=("$(printf '%-16s %12s %10s %8s' "$name" "$rps" "$p99" "${errors:-0}")")
+}
+measure "GET config" "$base/api/config.php?v=12/22/2026%2018:47:11"
+measure "GET counter" "$base/api/counter.php?v=12/22/2026%2018:47:11"
+measure "GET ad" "$base/api/ad.php?unit=score"
+measure "POST counter" "$base/api/counter.php" -s "$here/post.lua"
+
+# hey gives each of its workers n / c requests, so it sends the largest multiple of c up to n.
+expected=$((posts / posters * posters))
+before="$(curl -fs "$base/api/counter.php")"
+hey_out="$(hey -n "$posts" -c "$posters" -m POST -d share=ok -T application/x-www-form-urlencoded "$base/api/counter.php")"
+after="$(curl -fs "$base/api/counter.php")"
+ok_replies="$(awk '/\[200\]/ {print $2}' <<<"$hey_out")"
+hey_rps="$(awk '/Requests\/sec:/ {print $2}' <<<"$hey_out")"
+hey_p99="$(awk '/99% in/ {print $3 * 1000 "ms"}' <<<"$hey_out")"
+
+echo
+echo "loopback, wrk -t$threads -c$connections -d$duration, $(nproc) CPUs"
+printf '%-16s %12s %10s %8s\n' "endpoint" "requests/s" "p99" "non-2xx"
+printf '%s\n' "${results[@]}"
+echo
+echo "hey -n $posts -c $posters POST share=ok: ${hey_rps} requests/s, p99 ${hey_p99}, ${ok_replies:-0} answered 200"
+echo "counter $before -> $after: added $((after - before)) for $expected posts sent"
+if [[ "$((after - before))" -ne "$expected" || "${ok_replies:-0}" -ne "$expected" ]]; then
+    echo "COUNT MISMATCH" >&2
+    exit 1
+fi
+echo "exact"
