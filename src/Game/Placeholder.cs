@@ -1,1 +1,0 @@
-namespace DuoParty.Game; internal static class Placeholder { }

@@ -1,1 +1,0 @@
-namespace DuoParty.Platform; internal static class Placeholder { }

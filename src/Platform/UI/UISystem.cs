@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace DuoParty.Platform;
+
+/// <summary>
+/// Canvas scaling, draw order, hit testing (topmost first) and pointer routing for one host.
+/// A pointer down goes to the first object up the chain from the topmost hit graphic that handles
+/// it; drags and the release go to the object that took the down; a click fires when the release
+/// lands on that same object. Key bindings tap their control (see <see cref="KeyBinding"/>).
+/// </summary>
+public sealed class UISystem
+{
+    internal const int KeyPointerBase = 1000;
+    public static readonly Vector2 ReferenceSize = new(1280, 720);
+
+    private readonly Engine _engine;
+    private readonly Dictionary<int, Press> _presses = new();
+    private readonly Dictionary<Key, SceneObject> _keyTargets = new();
+    private readonly List<SceneObject> _order = new();
+    private readonly List<Canvas> _canvasScratch = new();
+
+    private sealed record Press(SceneObject? Down, SceneObject? Drag, SceneObject? Click);
+
+    internal UISystem(Engine engine) => _engine = engine;
+
+    /// <summary>Canvas units to screen pixels; the canvas keeps the reference aspect and fits the screen.</summary>
+    public float Scale => MathF.Min(_engine.ScreenWidth / ReferenceSize.X, _engine.ScreenHeight / ReferenceSize.Y);
+    public Vector2 CanvasSize => new(_engine.ScreenWidth / Scale, _engine.ScreenHeight / Scale);
+
+    /// <summary>Every loaded button, on active and inactive objects alike.</summary>
+    public List<Button> AllButtons() => _engine.FindAll<Button>();
+
+    /// <summary>Active UI objects back to front: canvases by sort order, then depth first.</summary>
+    public IReadOnlyList<SceneObject> DrawOrder()
+    {
+        _order.Clear();
+        var canvases = _canvasScratch;
+        canvases.Clear();
+        foreach (var c in _engine.Canvases)
+            if (!c.Destroyed && c.Enabled && c.Object.ActiveInHierarchy && c.Object.Parent == null) canvases.Add(c);
+        canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Object.Id.CompareTo(b.Object.Id));
+        foreach (var c in canvases) Walk(c.Object);
+        return _order;
+
+        void Walk(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy) return;
+            _order.Add(o);
+            foreach (var child in o.Transform.ChildList) Walk(child.Object);
+        }
+    }
+
+    /// <summary>The topmost raycast target under a screen point, or null.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        var order = DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var o = order[i];
+            if (o.Rect == null) continue;
+            var g = o.Get<Graphic>();
+            var isTarget = (g != null && g.Enabled && g.RaycastTarget) || HasHandler<IPointerDownHandler>(o) && o.Get<Graphic>() == null;
+            if (!isTarget) continue;
+            if (!InsideClip(o, screen)) continue;
+            if (o.Rect.ContainsScreenPoint(screen)) return o;
+        }
+        return null;
+    }
+
+    // Children of a scroll view are hidden outside its viewport, so they must not catch taps there.
+    private static bool InsideClip(SceneObject o, Vector2 screen)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.Get<ScrollView>() != null && p.Rect != null && !p.Rect.ContainsScreenPoint(screen)) return false;
+        return true;
+    }
+
+    private static bool HasHandler<T>(SceneObject o) where T : class
+    {
+        foreach (var c in o.ComponentList)
+            if (!c.Destroyed && c.Enabled && c is T) return true;
+        return false;
+    }
+
+    private static SceneObject? FirstWith<T>(SceneObject? from) where T : class
+    {
+        for (var o = from; o != null; o = o.Parent)
+            if (HasHandler<T>(o)) return o;
+        return null;
+    }
+
+    private void Send<T>(SceneObject? target, Action<T> call) where T : class
+    {
+        if (target == null || target.Destroyed || !target.ActiveInHierarchy) return;
+        foreach (var c in target.ComponentList.ToArray())
+        {
+            if (c.Destroyed || !c.Enabled || c is not T h) continue;
+            try { call(h); }
+            catch (Exception e) { _engine.ReportError(c.ToString(), e); }
+        }
+    }
+
+    internal void PointerDown(PointerEvent e, bool captured)
+    {
+        var hit = captured ? null : HitTest(e.Position);
+        BeginPress(e, hit);
+    }
+
+    private void BeginPress(PointerEvent e, SceneObject? hit)
+    {
+        var press = new Press(FirstWith<IPointerDownHandler>(hit), FirstWith<IDragHandler>(hit), FirstWith<IPointerClickHandler>(hit));
+        _presses[e.PointerId] = press;
+        Send<IPointerDownHandler>(press.Down, h => h.OnPointerDown(e));
+    }
+
+    internal void PointerMove(PointerEvent e)
+    {
+        if (_presses.TryGetValue(e.PointerId, out var p))
+            Send<IDragHandler>(p.Drag, h => h.OnDrag(e));
+    }
+
+    internal void PointerUp(PointerEvent e)
+    {
+        if (!_presses.Remove(e.PointerId, out var p)) return;
+        Send<IPointerUpHandler>(p.Down, h => h.OnPointerUp(e));
+        if (p.Click == null) return;
+        var over = e.PointerId >= KeyPointerBase ? p.Click : HitTest(e.Position);
+        for (var o = over; o != null; o = o.Parent)
+            if (o == p.Click) { Send<IPointerClickHandler>(p.Click, h => h.OnPointerClick(e)); break; }
+    }
+
+    /// <summary>Sends a tap straight to an object's handlers (a world object, or a scripted click).</summary>
+    public void TapObject(SceneObject target, int pointerId = KeyPointerBase - 1)
+    {
+        var at = ScreenPositionOf(target);
+        var e = new PointerEvent(pointerId, at);
+        BeginPress(e, target);
+        if (_presses.Remove(pointerId, out var p))
+        {
+            Send<IPointerUpHandler>(p.Down, h => h.OnPointerUp(e));
+            Send<IPointerClickHandler>(p.Click, h => h.OnPointerClick(e));
+        }
+    }
+
+    /// <summary>Where a person would touch the object: its rect centre, or its world position on screen.</summary>
+    public Vector2 ScreenPositionOf(SceneObject o)
+    {
+        if (o.Rect != null) return o.Rect.ScreenCenter;
+        var cam = _engine.MainCamera;
+        if (cam == null) return Vector2.Zero;
+        var s = cam.WorldToScreen(o.Transform.Position);
+        return new Vector2(s.X, s.Y);
+    }
+
+    internal void KeyPressed(Key key)
+    {
+        var target = KeyTarget(key);
+        if (target == null) return;
+        _keyTargets[key] = target;
+        var e = new PointerEvent(KeyPointerBase + (int)key, ScreenPositionOf(target));
+        BeginPress(e, target);
+    }
+
+    internal void KeyReleased(Key key)
+    {
+        if (!_keyTargets.Remove(key, out var target)) return;
+        PointerUp(new PointerEvent(KeyPointerBase + (int)key, ScreenPositionOf(target)));
+    }
+
+    /// <summary>The topmost uncovered control bound to the key; world objects bound to it come after UI.</summary>
+    public SceneObject? KeyTarget(Key key)
+    {
+        var order = DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var o = order[i];
+            var kb = o.Get<KeyBinding>();
+            if (kb == null || !kb.Enabled || Array.IndexOf(kb.Keys, key) < 0) continue;
+            if (o.Rect != null && IsCovered(o)) continue;
+            return o;
+        }
+        foreach (var kb in _engine.FindAll<KeyBinding>())
+            if (kb.IsActiveAndEnabled && kb.Object.Rect == null && Array.IndexOf(kb.Keys, key) >= 0) return kb.Object;
+        return null;
+    }
+
+    /// <summary>True when a tap at the control's centre would land on something else.</summary>
+    public bool IsCovered(SceneObject o)
+    {
+        var hit = HitTest(o.Rect!.ScreenCenter);
+        for (var h = hit; h != null; h = h.Parent) if (h == o) return false;
+        // Nothing hit at all: the control has no raycast graphic of its own; let it hear its keys.
+        return hit != null && !o.Transform.IsChildOf(hit.Transform) && !hit.Transform.IsChildOf(o.Transform);
+    }
+
+}
