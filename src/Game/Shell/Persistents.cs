@@ -1,0 +1,25 @@
+using DuoParty.Game.Online;
+using DuoParty.Platform;
+
+namespace DuoParty.Game.Shell;
+
+/// <summary>
+/// Builds "GenelSound" and "GirisSayar". Every scene holds a copy, so any scene can be started
+/// straight; the copies remove themselves when the originals already live.
+/// </summary>
+public static class Persistents
+{
+    public const string GenelSound = "GenelSound";
+    public const string GirisSayar = "GirisSayar";
+
+    public static void Add(Engine e)
+    {
+        var genel = e.Create(GenelSound);
+        genel.Add<Yenilenme>();
+        genel.Add<AudioSource>(s => { s.Loop = true; s.PlayOnAwake = true; s.Volume = 0.6f; });
+        genel.Add<ShowAdver>();
+        genel.Add<VersiyonControllerScript>();
+
+        e.Create(GirisSayar).Add<SayacGameGiris>();
+    }
+}
