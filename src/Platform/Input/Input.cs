@@ -72,7 +72,7 @@ public sealed class InputState
         PointerWentDown = PointerWentUp = false;
         _down.Clear();
         _up.Clear();
-        foreach (var k in _releaseNextFrame) { _held.Remove(k); _up.Add(k); _engine.UI.KeyReleased(k); }
+        foreach (var k in _releaseNextFrame) { _held.Remove(k); _up.Add(k); }
         _releaseNextFrame.Clear();
         while (_queue.Count > 0)
         {
@@ -87,7 +87,13 @@ public sealed class InputState
                     break;
                 case Kind.KeyUp:
                     if (!_held.Contains(e.Key)) break;
-                    if (_down.Contains(e.Key)) { _releaseNextFrame.Add(e.Key); break; }
+                    if (_down.Contains(e.Key))
+                    {
+                        // A tap between two frames: the bound control clicks now, GetKey stays true this frame.
+                        _releaseNextFrame.Add(e.Key);
+                        _engine.UI.KeyReleased(e.Key);
+                        break;
+                    }
                     _held.Remove(e.Key);
                     _up.Add(e.Key);
                     _engine.UI.KeyReleased(e.Key);

@@ -52,6 +52,7 @@ public sealed class RectTransform
     {
         get
         {
+            if (ParentRect == null && Object.Get<Canvas>() != null) return Object.Engine.UI.CanvasSize;
             var parent = ParentSize();
             return new Vector2((_anchorMax.X - _anchorMin.X) * parent.X + _size.X, (_anchorMax.Y - _anchorMin.Y) * parent.Y + _size.Y);
         }
