@@ -19,7 +19,10 @@ public sealed class UISystem
     private readonly List<SceneObject> _order = new();
     private readonly List<Canvas> _canvasScratch = new();
 
-    private sealed record Press(SceneObject? Down, SceneObject? Drag, SceneObject? Click);
+    private sealed record Press(SceneObject? Down, SceneObject? Drag, SceneObject? Click, Vector2 At);
+
+    /// <summary>A pointer that travels farther than this (canvas units) is a drag, not a tap: no click.</summary>
+    public const float ClickSlop = 14f;
 
     internal UISystem(Engine engine) => _engine = engine;
 
@@ -108,15 +111,18 @@ public sealed class UISystem
 
     private void BeginPress(PointerEvent e, SceneObject? hit)
     {
-        var press = new Press(FirstWith<IPointerDownHandler>(hit), FirstWith<IDragHandler>(hit), FirstWith<IPointerClickHandler>(hit));
+        var press = new Press(FirstWith<IPointerDownHandler>(hit), FirstWith<IDragHandler>(hit), FirstWith<IPointerClickHandler>(hit), e.Position);
         _presses[e.PointerId] = press;
         Send<IPointerDownHandler>(press.Down, h => h.OnPointerDown(e));
     }
 
     internal void PointerMove(PointerEvent e)
     {
-        if (_presses.TryGetValue(e.PointerId, out var p))
-            Send<IDragHandler>(p.Drag, h => h.OnDrag(e));
+        if (!_presses.TryGetValue(e.PointerId, out var p)) return;
+        // Scrolling a list of cards must not also click the card the finger started on.
+        if (p.Click != null && p.Drag != null && Vector2.Distance(p.At, e.Position) > ClickSlop * Scale)
+            _presses[e.PointerId] = p = p with { Click = null };
+        Send<IDragHandler>(p.Drag, h => h.OnDrag(e));
     }
 
     internal void PointerUp(PointerEvent e)
