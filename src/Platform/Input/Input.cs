@@ -67,6 +67,9 @@ public sealed class InputState
     /// <summary>When set (an advert overlay), events go to it alone and the game sees none.</summary>
     public Func<bool>? Captured { get; set; }
 
+    /// <summary>The overlay holding the capture: pointers that hit inside it still reach its controls.</summary>
+    public SceneObject? CapturedBy { get; set; }
+
     internal void Dispatch()
     {
         PointerWentDown = PointerWentUp = false;
@@ -100,18 +103,19 @@ public sealed class InputState
                     break;
                 case Kind.PointerDown:
                     _pointers[e.Pointer.PointerId] = e.Pointer.Position;
-                    if (IsPrimary(e.Pointer.PointerId)) { PointerWentDown = true; PointerHeld = true; PointerPosition = e.Pointer.Position; }
+                    if (!captured && IsPrimary(e.Pointer.PointerId)) { PointerWentDown = true; PointerHeld = true; PointerPosition = e.Pointer.Position; }
                     _engine.UI.PointerDown(e.Pointer, captured);
                     break;
                 case Kind.PointerMove:
-                    if (IsPrimary(e.Pointer.PointerId)) PointerPosition = e.Pointer.Position;
+                    if (!captured && IsPrimary(e.Pointer.PointerId)) PointerPosition = e.Pointer.Position;
                     if (!_pointers.ContainsKey(e.Pointer.PointerId)) break;
                     _pointers[e.Pointer.PointerId] = e.Pointer.Position;
                     _engine.UI.PointerMove(e.Pointer);
                     break;
                 case Kind.PointerUp:
                     if (!_pointers.Remove(e.Pointer.PointerId)) break;
-                    if (IsPrimary(e.Pointer.PointerId)) { PointerWentUp = true; PointerHeld = false; PointerPosition = e.Pointer.Position; }
+                    // Only a press the game saw ends as a release for it; one made on an overlay does not.
+                    if (PointerHeld && IsPrimary(e.Pointer.PointerId)) { PointerWentUp = true; PointerHeld = false; PointerPosition = e.Pointer.Position; }
                     _engine.UI.PointerUp(e.Pointer);
                     break;
             }

@@ -105,8 +105,16 @@ public sealed class UISystem
 
     internal void PointerDown(PointerEvent e, bool captured)
     {
-        var hit = captured ? null : HitTest(e.Position);
+        var hit = HitTest(e.Position);
+        if (captured && !IsWithin(hit, _engine.Input.CapturedBy)) hit = null;
         BeginPress(e, hit);
+    }
+
+    private static bool IsWithin(SceneObject? o, SceneObject? root)
+    {
+        if (root == null) return false;
+        for (; o != null; o = o.Parent) if (o == root) return true;
+        return false;
     }
 
     private void BeginPress(PointerEvent e, SceneObject? hit)

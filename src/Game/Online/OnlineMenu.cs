@@ -1,0 +1,143 @@
+using DuoParty.Game.Art;
+using DuoParty.Game.Shell;
+using DuoParty.Platform;
+using SkiaSharp;
+
+namespace DuoParty.Game.Online;
+
+/// <summary>
+/// Puts the online services on the main menu: the shell lays out inert, named objects and calls
+/// <see cref="Attach"/> at the end of its build; this wires them and adds the rating and update panels.
+/// </summary>
+public static class OnlineMenu
+{
+    public const string ShareButton = "ShareButton";
+    public const string CounterText = "CounterText";
+    public const string CounterSlider = "CounterSlider";
+    public const string RateButton = "RateButton";
+    public const string UpdatePanel = "UpdatePanel";
+    /// <summary>The goal the counter slider fills towards.</summary>
+    public const float CounterGoal = 75000;
+
+    public static void Attach(Engine e, SceneObject menuCanvas, MenuGitmeManager manager)
+    {
+        menuCanvas.FindChild(ShareButton)?.Get<Button>()?.OnClick.AddListener(manager.TakeShare);
+        manager.ShareCounterText ??= menuCanvas.FindChild(CounterText)?.GetInChildren<Text>();
+        manager.transformSliderCounterShare ??= menuCanvas.FindChild(CounterSlider)?.Get<Slider>();
+        if (manager.transformSliderCounterShare is { } slider)
+        {
+            slider.MinValue = 0;
+            slider.MaxValue = CounterGoal;
+        }
+
+        // Own canvas above the menu's, so the prompts cover every menu control.
+        var panels = e.CreateUI("OnlinePanels");
+        panels.Add<Canvas>(c => c.SortOrder = 10);
+
+        var rate = BuildRatePanel(e, panels);
+        menuCanvas.FindChild(RateButton)?.Get<Button>()?.OnClick.AddListener(rate.OpenPanel);
+
+        var updatePanel = menuCanvas.FindChild(UpdatePanel);
+        var update = e.CreateUI("UpdateSystem", panels.Transform).Add<UpdateSystem>(u =>
+        {
+            u.Panel = updatePanel;
+            u.Versiyon = e.Build.Version;
+        });
+        if (updatePanel != null) FillUpdatePanel(e, updatePanel, update);
+    }
+
+    private static RateSystem BuildRatePanel(Engine e, SceneObject parent)
+    {
+        var holder = e.CreateUI("RateSystem", parent.Transform);
+        holder.Rect!.Stretch();
+        var panel = e.CreateUI("ThanksPanel", holder.Transform);
+        panel.Rect!.Stretch();
+        panel.Add<Image>(i => i.Color = Palette.ToColor(Palette.NavyDark.WithAlpha(190)));
+
+        var card = Card(e, panel, "RateCard", 720, 470);
+        Label(e, card, "RateTitle", "Enjoying Duo Party?", 0, 165, 46, Palette.Ink, bold: true);
+        Label(e, card, "RateSubtitle", "Give us a few stars", 0, 112, 28, Palette.Grey700);
+
+        var stars = new List<Image>();
+        for (var i = 0; i < 5; i++)
+        {
+            var star = e.CreateUI("Star" + i, card.Transform);
+            star.Rect!.Place(-240 + i * 120, 20, 108, 108);
+            stars.Add(star.Add<Image>(img => { img.Sprite = OnlineArt.StarFull; img.PreserveAspect = true; }));
+            star.Add<Button>();
+        }
+
+        var big = PillButton(e, card, "BuyukButton", "BuyukText", 0, -105, 420, 100, OnlineArt.Pill("Green", Palette.Green), 40, Palette.White);
+        var small = e.CreateUI("KucukButton", card.Transform);
+        small.Rect!.Place(0, -188, 260, 56);
+        small.Add<Image>(i => i.Color = Color.Clear);
+        var smallButton = small.Add<Button>();
+        var smallText = Label(e, small, "KucukText", "", 0, 0, 30, Palette.Grey500, bold: true);
+        smallText.Object.Rect!.Stretch();
+
+        panel.SetActive(false);
+        var rate = holder.Add<RateSystem>(r =>
+        {
+            r.AllStars = stars;
+            r.IciBos = OnlineArt.StarEmpty;
+            r.IciDolu = OnlineArt.StarFull;
+            r.BuyukButton = big.Button;
+            r.BuyukText = big.Caption;
+            r.KucuKButton = smallButton;
+            r.KucukText = smallText;
+            r.ThanksPanel = panel;
+        });
+        for (var i = 0; i < stars.Count; i++)
+        {
+            var index = i;
+            stars[i].Object.Get<Button>()!.OnClick.AddListener(() => rate.StarsSelect(index));
+        }
+        return rate;
+    }
+
+    /// <summary>Gives the shell's inert update panel its message and its two buttons.</summary>
+    private static void FillUpdatePanel(Engine e, SceneObject panel, UpdateSystem update)
+    {
+        panel.Rect?.Stretch();
+        if (panel.Get<Image>() == null) panel.Add<Image>(i => i.Color = Palette.ToColor(Palette.NavyDark.WithAlpha(190)));
+        var card = Card(e, panel, "UpdateCard", 680, 400);
+        Label(e, card, "UpdateTitle", "A new version is out!", 0, 120, 44, Palette.Ink, bold: true);
+        Label(e, card, "UpdateMessage", "Update for the newest games and fixes.", 0, 55, 28, Palette.Grey700);
+        var go = PillButton(e, card, "UpdateButton", "UpdateButtonText", 0, -50, 400, 100, OnlineArt.Pill("Blue", Palette.Blue), 40, Palette.White);
+        go.Caption.Content = "Update";
+        go.Button.OnClick.AddListener(update.GoToPlayStore);
+        var later = e.CreateUI("UpdateCloseButton", card.Transform);
+        later.Rect!.Place(0, -135, 240, 56);
+        later.Add<Image>(i => i.Color = Color.Clear);
+        later.Add<Button>().OnClick.AddListener(update.Kapat);
+        Label(e, later, "UpdateCloseText", "Later", 0, 0, 30, Palette.Grey500, bold: true).Object.Rect!.Stretch();
+    }
+
+    private static SceneObject Card(Engine e, SceneObject parent, string name, float w, float h)
+    {
+        var card = e.CreateUI(name, parent.Transform);
+        card.Rect!.Place(0, 0, w, h);
+        card.Add<Image>(i => { i.Sprite = OnlineArt.Card; i.Type = ImageType.Sliced; });
+        return card;
+    }
+
+    private static Text Label(Engine e, SceneObject parent, string name, string content, float x, float y, float size, SKColor colour, bool bold = false)
+    {
+        var o = e.CreateUI(name, parent.Transform);
+        o.Rect!.Place(x, y, 640, size * 1.6f);
+        return o.Add<Text>(t => { t.Content = content; t.FontSize = size; t.Bold = bold; t.Color = Palette.ToColor(colour); });
+    }
+
+    private static (Button Button, Text Caption) PillButton(Engine e, SceneObject parent, string name, string captionName,
+        float x, float y, float w, float h, Sprite face, float fontSize, SKColor textColour)
+    {
+        var o = e.CreateUI(name, parent.Transform);
+        o.Rect!.Place(x, y, w, h);
+        o.Add<Image>(i => { i.Sprite = face; i.Type = ImageType.Sliced; });
+        var button = o.Add<Button>();
+        var caption = Label(e, o, captionName, "", 0, 6, fontSize, textColour, bold: true);
+        caption.Object.Rect!.Stretch(bottom: 12);
+        caption.Shadow = true;
+        return (button, caption);
+    }
+}
