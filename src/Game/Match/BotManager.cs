@@ -1,0 +1,91 @@
+using System.Globalization;
+using DuoParty.Game.Online;
+using DuoParty.Game.Shell;
+using DuoParty.Platform;
+
+namespace DuoParty.Game.Match;
+
+/// <summary>
+/// The match-end controller every game scene carries (on the object "BotManager" unless a game
+/// puts it on its own object). When loaded it restarts time, reads the mode, hides what solo mode
+/// does not use and may ask for a scene-start advert. Games end a duel with
+/// <see cref="AktifEtPanel"/> and a timed solo challenge with <see cref="SaniyeliGameWin"/>; both
+/// stop time. Neither keeps state, so a second call runs every step again.
+/// </summary>
+public sealed class BotManager : Component
+{
+    /// <summary>The "TekKisilik" value read when loaded; "Tek" is solo mode.</summary>
+    public string Bot = "";
+    public List<SceneObject> Kapatilacaklar = new();
+    public SceneObject? WinPanel;
+    public Sprite? Winner1;
+    public Sprite? Winner2;
+    public Image? resimWinner;
+    public bool BitirTank;
+    public AudioSource? Kapa;
+    public Sprite? BotWins;
+    public Sprite? BerabereSprite;
+    /// <summary>A results panel of the game's own (basketball); shown by <see cref="AktifEtPanel"/> instead of <see cref="WinPanel"/>.</summary>
+    public SceneObject? BasketIcin;
+    public Text? KacBasket;
+    public Text? EnYuksekSkor;
+    public ShowAdver? showReklam;
+    public VersiyonControllerScript? versiyonBilgiler;
+
+    public bool IsSolo => Bot == Keys.Solo;
+
+    public override void Awake()
+    {
+        Time.TimeScale = 1;
+        Bot = Engine.Settings.GetString(Keys.TekKisilik);
+        if (IsSolo)
+            foreach (var o in Kapatilacaklar) o?.SetActive(false);
+        (showReklam, versiyonBilgiler) = AdvertChance.FindServices(Engine);
+        var b = versiyonBilgiler?.bilgilers;
+        if (b != null) AdvertChance.Try(Engine, showReklam, b.ads_intro, b.ratio, b.intro_id);
+    }
+
+    /// <summary>
+    /// Ends a duel: "1" and "2" pick <see cref="Winner1"/>/<see cref="Winner2"/>, "0" is a draw.
+    /// <paramref name="kazananbot"/> is true when the winning side is the one the computer plays.
+    /// The step order decides the picture: the computer-wins picture replaces a side picture in
+    /// solo mode, and a draw always shows the draw picture.
+    /// </summary>
+    public void AktifEtPanel(string Kazanan, bool kazananbot)
+    {
+        if (resimWinner != null)
+        {
+            if (Kazanan == "1") resimWinner.Sprite = Winner1;
+            else if (Kazanan == "2") resimWinner.Sprite = Winner2;
+        }
+        if (BasketIcin != null) BasketIcin.SetActive(true);
+        else WinPanel?.SetActive(true);
+        if (BitirTank && Kapa != null) Kapa.Enabled = false;
+        if (IsSolo && kazananbot && resimWinner != null) resimWinner.Sprite = BotWins;
+        var b = versiyonBilgiler?.bilgilers;
+        if (b != null) AdvertChance.Try(Engine, showReklam, b.ads_score, b.ratio, b.score_id);
+        if (Kazanan == "0" && resimWinner != null) resimWinner.Sprite = BerabereSprite;
+        Time.TimeScale = 0;
+    }
+
+    /// <summary>
+    /// Ends a timed solo challenge with its score and the settings key of its best score. The best
+    /// label shows the bare stored best, or "Highest: " and the new score when it beats it.
+    /// </summary>
+    public void SaniyeliGameWin(int Skor, string Tur)
+    {
+        var best = Engine.Settings.GetInt(Tur);
+        if (EnYuksekSkor != null) EnYuksekSkor.Content = Number(best);
+        if (best < Skor)
+        {
+            Engine.Settings.SetInt(Tur, Skor);
+            if (EnYuksekSkor != null) EnYuksekSkor.Content = "Highest: " + Number(Skor);
+        }
+        if (BitirTank && Kapa != null) Kapa.Enabled = false;
+        if (KacBasket != null) KacBasket.Content = Number(Skor);
+        WinPanel?.SetActive(true);
+        Time.TimeScale = 0;
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,317 @@
+using System.Numerics;
+using DuoParty.Game.Art;
+using DuoParty.Platform;
+using SkiaSharp;
+
+namespace DuoParty.Game.Match;
+
+/// <summary>What a game scene tells <see cref="MatchChrome.Build"/>; everything but <see cref="Key"/> has a default.</summary>
+public sealed class MatchChromeOptions
+{
+    /// <summary>The scene's analytics screen name.</summary>
+    public required string Key { get; init; }
+    /// <summary>Shown small on the default results pictures.</summary>
+    public string Title { get; init; } = "";
+    /// <summary>Picture for result "1"; defaults to red's. Set it when your game's "1" is blue.</summary>
+    public Sprite? Winner1 { get; init; }
+    /// <summary>Picture for result "2"; defaults to blue's.</summary>
+    public Sprite? Winner2 { get; init; }
+    public Sprite? BotWins { get; init; }
+    public Sprite? Berabere { get; init; }
+    /// <summary>Hidden in solo mode. More can be added to <c>BotManager.Kapatilacaklar</c> until the scene build ends.</summary>
+    public IReadOnlyList<SceneObject> Kapatilacaklar { get; init; } = [];
+    public bool BitirTank { get; init; }
+    public AudioSource? Kapa { get; init; }
+    /// <summary>A results panel of the game's own that <c>AktifEtPanel</c> shows instead of the standard one.</summary>
+    public SceneObject? BasketIcin { get; init; }
+    /// <summary>Timed challenges: the ribbon over the score card, and the caption over the score.</summary>
+    public string ScoreTitle { get; init; } = "TIME'S UP!";
+    public string ScoreCaption { get; init; } = "SCORE";
+    /// <summary>Carries <see cref="Match.BotManager"/> instead of a new object "BotManager" (air hockey's striker reads it from its own object).</summary>
+    public SceneObject? BotManagerObject { get; init; }
+    /// <summary>Where the pause button sits: an anchor on the canvas and an offset from it.</summary>
+    public Vector2 PauseAnchor { get; init; } = new(0.5f, 1f);
+    public Vector2 PauseOffset { get; init; } = new(0, -54);
+    /// <summary>The chrome's canvas draws above the game's own canvases (default order 0).</summary>
+    public int SortOrder { get; init; } = 50;
+}
+
+/// <summary>Options of <see cref="MatchChrome.AddReadyCountdown"/>.</summary>
+public sealed class ReadyCountdownOptions
+{
+    /// <summary>Opened when the count runs out: the game's controls and players, placed inactive.</summary>
+    public IReadOnlyList<SceneObject> OpenObje { get; init; } = [];
+    public int TimeCountDown { get; init; } = 3;
+    public Vector2 RedPosition { get; init; } = new(-330, -170);
+    public Vector2 BluePosition { get; init; } = new(330, -170);
+    /// <summary>House convention: red's action key is Space, blue's is Enter.</summary>
+    public Key[] RedKeys { get; init; } = [Key.Space];
+    public Key[] BlueKeys { get; init; } = [Key.Enter, Key.KeypadEnter];
+    public Vector2 CountPosition { get; init; } = new(0, 40);
+}
+
+/// <summary>
+/// The match chrome every game scene shares, built in one call from the scene builder:
+/// <code>
+/// Persistents.Add(engine);
+/// var chrome = MatchChrome.Build(engine, new MatchChromeOptions
+/// {
+///     Key = "TicTacToe", Title = "Tic-Tac-Toe",
+///     Winner1 = MatchArt.WinnerPicture("Tic-Tac-Toe", WinnerSide.Blue),
+///     Winner2 = MatchArt.WinnerPicture("Tic-Tac-Toe", WinnerSide.Red),
+///     Kapatilacaklar = [blueHint],
+/// });
+/// // the game's components end the match with chrome.BotManager.AktifEtPanel(...)
+/// </code>
+/// It builds, on a canvas of its own above the game: the pause button ("PauseButton", Esc or P),
+/// the pause panel ("PausePanel": "ContinueButton" Esc or P, "PauseRetryButton" R,
+/// "PauseMenuButton" M), the results panel ("WinPanel": the picture <c>resimWinner</c> or, after
+/// <c>SaniyeliGameWin</c>, the score card with <c>KacBasket</c> and <c>EnYuksekSkor</c>;
+/// "WinRetryButton" Enter or R, "WinMenuButton" M), the object "BotManager" with
+/// <see cref="Match.BotManager"/>, and <see cref="DurdurmaAndWinPanel"/> on the canvas. The
+/// results keys listen half a second after the panel opens. Put the game's own HUD under
+/// <see cref="Hud"/> to keep it below the panels. Call it while the scene is being built: the
+/// components wake when the build ends, after every option is in place.
+/// </summary>
+public sealed class MatchChrome
+{
+    public const string CanvasName = "MatchChrome";
+    public const float ResultsArmDelay = 0.5f;
+
+    private MatchChrome(Engine engine) => Engine = engine;
+
+    public Engine Engine { get; }
+    public BotManager BotManager { get; private set; } = null!;
+    public DurdurmaAndWinPanel Panels { get; private set; } = null!;
+    public SceneObject Canvas { get; private set; } = null!;
+    /// <summary>Layer for the game's HUD and the countdown images: above the game, below the panels.</summary>
+    public Transform Hud { get; private set; } = null!;
+    public SceneObject PauseButton { get; private set; } = null!;
+    public SceneObject PausePanel { get; private set; } = null!;
+    public SceneObject WinPanel { get; private set; } = null!;
+    public Image WinnerImage { get; private set; } = null!;
+    public Text KacBasket { get; private set; } = null!;
+    public Text EnYuksekSkor { get; private set; } = null!;
+
+    public static MatchChrome Build(Engine engine, MatchChromeOptions options)
+    {
+        var chrome = new MatchChrome(engine);
+        chrome.BuildAll(options);
+        return chrome;
+    }
+
+    private void BuildAll(MatchChromeOptions o)
+    {
+        var e = Engine;
+        Canvas = e.CreateUI(CanvasName);
+        Canvas.Add<Canvas>(c => c.SortOrder = o.SortOrder);
+        Canvas.Rect!.Stretch();
+
+        var hud = e.CreateUI("MatchHud", Canvas.Transform);
+        hud.Rect!.Stretch();
+        Hud = hud.Transform;
+
+        PauseButton = RoundButton("PauseButton", Canvas.Transform, UiSprites.ButtonRoundWhite, Icon.Pause, Palette.Ink, 92);
+        PauseButton.Rect!.Place(o.PauseOffset.X, o.PauseOffset.Y, 92, 92, o.PauseAnchor);
+        PauseButton.Add<KeyBinding>(k => { k.Keys = [Key.Escape, Key.P]; k.Hint = "Esc"; });
+
+        BuildPausePanel();
+        BuildWinPanel(o);
+
+        Panels = Canvas.Add<DurdurmaAndWinPanel>(p => { p.Key = o.Key; p.PanelPause = PausePanel; });
+        PauseButton.Get<Button>()!.OnClick.AddListener(Panels.PauseIstek);
+        Bind("ContinueButton", Panels.PauseContine);
+        Bind("PauseRetryButton", Panels.TekrarDene);
+        Bind("PauseMenuButton", Panels.MainMenu);
+        Bind("WinRetryButton", Panels.TekrarDene);
+        Bind("WinMenuButton", Panels.MainMenu);
+
+        var host = o.BotManagerObject ?? e.Create("BotManager");
+        var title = o.Title;
+        BotManager = host.Add<BotManager>(b =>
+        {
+            b.Kapatilacaklar.AddRange(o.Kapatilacaklar);
+            b.WinPanel = WinPanel;
+            b.Winner1 = o.Winner1 ?? MatchArt.WinnerPicture(title, WinnerSide.Red);
+            b.Winner2 = o.Winner2 ?? MatchArt.WinnerPicture(title, WinnerSide.Blue);
+            b.BotWins = o.BotWins ?? MatchArt.WinnerPicture(title, WinnerSide.Computer);
+            b.BerabereSprite = o.Berabere ?? MatchArt.WinnerPicture(title, WinnerSide.Draw);
+            b.resimWinner = WinnerImage;
+            b.BitirTank = o.BitirTank;
+            b.Kapa = o.Kapa;
+            b.BasketIcin = o.BasketIcin;
+            b.KacBasket = KacBasket;
+            b.EnYuksekSkor = EnYuksekSkor;
+        });
+        WinnerImage.Sprite = MatchArt.WinnerPicture(title, WinnerSide.None);
+    }
+
+    private void Bind(string name, Action action) =>
+        Canvas.FindChild(name)!.Get<Button>()!.OnClick.AddListener(action);
+
+    private void BuildPausePanel()
+    {
+        var (panel, card) = Panel("PausePanel", "PauseCard", 540, 500, armDelay: 0);
+        PausePanel = panel;
+        Label(card.Transform, "PausedTitle", "PAUSED", 60, Palette.Ink, 0, 178);
+        PillButton("ContinueButton", card.Transform, GreenPill, Icon.Play, "CONTINUE", SKColors.White, 0, 66, 400, 100, [Key.Escape, Key.P], "Esc");
+        PillButton("PauseRetryButton", card.Transform, UiSprites.ButtonPillGold, Icon.Retry, "RETRY", Palette.Ink, 0, -52, 400, 100, [Key.R], null);
+        PillButton("PauseMenuButton", card.Transform, UiSprites.ButtonPillWhite, Icon.Home, "MENU", Palette.Ink, 0, -170, 400, 100, [Key.M], null);
+    }
+
+    private void BuildWinPanel(MatchChromeOptions o)
+    {
+        var (panel, card) = Panel("WinPanel", "WinCard", 720, 600, ResultsArmDelay);
+        WinPanel = panel;
+
+        var picture = Engine.CreateUI("WinnerPicture", card.Transform);
+        picture.Rect!.Place(0, 100, MatchArt.WinnerWidth / 2f, MatchArt.WinnerHeight / 2f);
+        WinnerImage = picture.Add<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; });
+        picture.Add<Breathe>();
+
+        var score = Engine.CreateUI("ScoreCard", card.Transform);
+        score.Rect!.Place(0, 90, 640, 380);
+        var banner = Engine.CreateUI("ScoreBanner", score.Transform);
+        banner.Rect!.Place(0, 120, 500, 120);
+        banner.Add<Image>(i => { i.Sprite = MatchArt.ScoreBanner(o.ScoreTitle); i.RaycastTarget = false; });
+        banner.Add<Breathe>();
+        Label(score.Transform, "ScoreCaption", o.ScoreCaption, 30, Palette.Grey500, 0, 38);
+        KacBasket = Label(score.Transform, "KacBasket", "", 120, Palette.Ink, 0, -32);
+        Label(score.Transform, "BestCaption", "BEST", 26, Palette.Grey500, 0, -104);
+        EnYuksekSkor = Label(score.Transform, "EnYuksekSkor", "", 42, Palette.GoldDark, 0, -146);
+        score.SetActive(false);
+
+        panel.Add<WinPanelLayout>(l => { l.KacBasket = KacBasket; l.Picture = picture; l.ScoreCard = score; });
+
+        PillButton("WinRetryButton", card.Transform, GreenPill, Icon.Retry, "PLAY AGAIN", SKColors.White, -160, -222, 300, 104, [Key.Enter, Key.KeypadEnter, Key.R], "Enter");
+        PillButton("WinMenuButton", card.Transform, UiSprites.ButtonPillWhite, Icon.Home, "MENU", Palette.Ink, 160, -222, 300, 104, [Key.M], null);
+    }
+
+    /// <summary>A full-screen dimmed backdrop that swallows taps, with a white card popping in at its centre.</summary>
+    private (SceneObject Panel, SceneObject Card) Panel(string name, string cardName, float w, float h, float armDelay)
+    {
+        var panel = Engine.CreateUI(name, Canvas.Transform);
+        panel.Rect!.Stretch();
+        var backdrop = panel.Add<Image>(i => { i.Sprite = MatchArt.White; i.Color = Palette.ToColor(Palette.NavyDark).WithAlpha(0.72f); });
+        var card = Engine.CreateUI(cardName, panel.Transform);
+        card.Rect!.Place(0, -6, w, h);
+        card.Add<Image>(i => { i.Sprite = UiSprites.PanelWhite; i.Type = ImageType.Sliced; });
+        panel.Add<PanelPop>(p => { p.Card = card.Transform; p.Backdrop = backdrop; p.ArmDelay = armDelay; });
+        panel.SetActive(false);
+        return (panel, card);
+    }
+
+    private Text Label(Transform parent, string name, string text, float size, SKColor color, float x, float y)
+    {
+        var o = Engine.CreateUI(name, parent);
+        o.Rect!.Place(x, y, 620, size * 1.3f);
+        return o.Add<Text>(t => { t.Content = text; t.FontSize = size; t.Bold = true; t.Color = Palette.ToColor(color); });
+    }
+
+    private SceneObject PillButton(string name, Transform parent, Sprite face, Icon icon, string label, SKColor ink,
+        float x, float y, float w, float h, Key[] keys, string? hint) =>
+        PillButton(Engine, name, parent, face, icon, label, ink, x, y, w, h, keys, hint);
+
+    /// <summary>A chunky pill button: face, icon and label, with its keys (none when empty).</summary>
+    internal static SceneObject PillButton(Engine engine, string name, Transform parent, Sprite face, Icon icon, string label, SKColor ink,
+        float x, float y, float w, float h, Key[] keys, string? hint)
+    {
+        var b = engine.CreateUI(name, parent);
+        b.Rect!.Place(x, y, w, h);
+        b.Add<Image>(i => { i.Sprite = face; i.Type = ImageType.Sliced; });
+        b.Add<Button>();
+        if (keys.Length > 0) b.Add<KeyBinding>(k => { k.Keys = keys; k.Hint = hint; });
+        // The face's lip takes the bottom of the picture, so the content sits a little high.
+        var iconSize = h * 0.42f;
+        var labelSize = h * 0.34f;
+        var labelWidth = label.Length * labelSize * 0.62f;
+        var total = iconSize + 14 + labelWidth;
+        var left = -total / 2;
+        var ic = engine.CreateUI(name + "Icon", b.Transform);
+        ic.Rect!.Place(left + iconSize / 2, h * 0.05f, iconSize, iconSize);
+        ic.Add<Image>(i => { i.Sprite = UiSprites.Icon(icon); i.Color = Palette.ToColor(ink); i.RaycastTarget = false; });
+        var text = engine.CreateUI(name + "Label", b.Transform);
+        text.Rect!.Place(left + iconSize + 14 + labelWidth / 2, h * 0.05f, labelWidth + 20, h * 0.6f);
+        text.Add<Text>(t => { t.Content = label; t.FontSize = labelSize; t.Bold = true; t.Color = Palette.ToColor(ink); });
+        return b;
+    }
+
+    private SceneObject RoundButton(string name, Transform parent, Sprite face, Icon icon, SKColor ink, float size)
+    {
+        var b = Engine.CreateUI(name, parent);
+        b.Add<Image>(i => i.Sprite = face);
+        b.Add<Button>();
+        var ic = Engine.CreateUI(name + "Icon", b.Transform);
+        ic.Rect!.Place(0, size * 0.04f, size * 0.46f, size * 0.46f);
+        ic.Add<Image>(i => { i.Sprite = UiSprites.Icon(icon); i.Color = Palette.ToColor(ink); i.RaycastTarget = false; });
+        return b;
+    }
+
+    internal static Sprite GreenPill { get; } = SpriteBook.Define("match/button-pill-green", 384, 192,
+        (c, w, h) => Draw.Button(c, new SKRect(16, 12, w - 16, h - 24), 56, Palette.Green, 14), border: new Vector4(72, 80, 72, 68));
+
+    // ---------------------------------------------------------------- countdowns
+
+    /// <summary>
+    /// The ready-button countdown: "ReadyRed" and "ReadyBlue" (pointer triggers that count once,
+    /// keys Space and Enter by default), the count image "GeriSayimImage" in the middle, and the
+    /// object "StartWaiter". In solo mode the game calls <c>ReadyBlue()</c> for the computer, and
+    /// can list the blue button in <c>Kapatilacaklar</c> to hide it.
+    /// </summary>
+    public StartWaiter AddReadyCountdown(ReadyCountdownOptions options)
+    {
+        var e = Engine;
+        var waiter = e.Create("StartWaiter").Add<StartWaiter>(s =>
+        {
+            s.TimeCountDown = options.TimeCountDown;
+            s.SayacObje = MatchArt.CountSprites(options.TimeCountDown);
+            s.OpenObje.AddRange(options.OpenObje);
+            s.ReadySpriteRed = MatchArt.ReadyPicture(red: true, pressed: true);
+            s.ReadySpriteBlue = MatchArt.ReadyPicture(red: false, pressed: true);
+        });
+        waiter.readyImageRed = ReadyButton("ReadyRed", true, options.RedPosition, options.RedKeys, waiter.ReadyRed);
+        waiter.readyImageBlue = ReadyButton("ReadyBlue", false, options.BluePosition, options.BlueKeys, waiter.ReadyBlue);
+        waiter.GeriSayimImage = CountImage("GeriSayimImage", options.TimeCountDown, options.CountPosition, enabled: false);
+        return waiter;
+    }
+
+    /// <summary>
+    /// An automatic countdown member on a new object "GeriSayim" with its middle image
+    /// "OrtadakiSayimText", count pictures and count filled in; <paramref name="configure"/> adds
+    /// the players and the member's own fields:
+    /// <code>chrome.AddAutoCountdown&lt;BaslangicGeriSayim&gt;(c => c.Karakterler.AddRange(tanks));</code>
+    /// </summary>
+    public T AddAutoCountdown<T>(Action<T>? configure = null, int count = 3, Vector2? position = null) where T : AutoCountdownBase, new()
+    {
+        var countdown = Engine.Create("GeriSayim").Add<T>();
+        countdown.GeriSayim = count;
+        configure?.Invoke(countdown);
+        countdown.SayimSprite = MatchArt.CountSprites(Math.Max(countdown.GeriSayim, 0));
+        countdown.OrtadakiSayimText = CountImage("OrtadakiSayimText", countdown.GeriSayim, position ?? new Vector2(0, 40), enabled: true);
+        return countdown;
+    }
+
+    private SceneObject ReadyButton(string name, bool red, Vector2 at, Key[] keys, Action ready)
+    {
+        var b = Engine.CreateUI(name, Hud);
+        b.Rect!.Place(at.X, at.Y, MatchArt.ReadyWidth / 2f, MatchArt.ReadyHeight / 2f);
+        b.Add<Image>(i => i.Sprite = MatchArt.ReadyPicture(red, pressed: false));
+        b.Add<EventTrigger>().PointerDown.AddListener(_ => ready());
+        b.Add<KeyBinding>(k => k.Keys = keys);
+        return b;
+    }
+
+    private Image CountImage(string name, int count, Vector2 at, bool enabled)
+    {
+        var o = Engine.CreateUI(name, Hud);
+        o.Rect!.Place(at.X, at.Y, 240, 240);
+        var image = o.Add<Image>(i =>
+        {
+            i.Sprite = MatchArt.CountPicture(Math.Max(count, 0));
+            i.RaycastTarget = false;
+            i.Enabled = enabled;
+        });
+        o.Add<SpritePop>();
+        return image;
+    }
+}
