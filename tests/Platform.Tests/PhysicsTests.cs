@@ -306,7 +306,8 @@ public class PhysicsTests
             {
                 e.Create("Rink").Add<EdgeCollider>(c => c.Points = [new(-w, -h), new(w, -h), new(w, h), new(-w, h), new(-w, -h)]);
             }
-            puck = Ball(e, "Puck", Vector2.Zero, radius: 0.3f, gravityScale: 0);
+            // Small enough to jump clean over a wall in one 0.6-unit step without continuous collision.
+            puck = Ball(e, "Puck", Vector2.Zero, radius: 0.1f, gravityScale: 0);
             puck.Get<CircleCollider>()!.Bounciness = 1;
             puck.Get<CircleCollider>()!.Friction = 0;
             puck.Add<SpeedCap>(s => s.Max = 30);
