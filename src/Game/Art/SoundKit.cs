@@ -52,6 +52,9 @@ public static class SoundKit
         });
     }
 
+    /// <summary>Synthesizes <paramref name="name"/> afresh, bypassing the cache.</summary>
+    internal static float[] Render(string name) => Recipes[name].Render(Samples(Recipes[name].Seconds));
+
     public static AudioClip Click => Get("click");
     public static AudioClip Slap => Get("slap");
     public static AudioClip Whoosh => Get("whoosh");
