@@ -1,0 +1,427 @@
+using System.Numerics;
+using DuoParty.Desktop.Window;
+using DuoParty.Platform;
+using Raylib_cs;
+using Color = DuoParty.Platform.Color;
+using Image = DuoParty.Platform.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace DuoParty.Desktop.Rendering;
+
+/// <summary>
+/// Draws one engine's scene into the letterboxed game area: the world through the main camera
+/// (sprites and trails by sort order, then farther z first, then creation order), then the UI
+/// canvases in <see cref="UISystem.DrawOrder"/>, scroll views clipped to their viewport and key
+/// hints on their controls. Every quad is projected through its full 3D transform, so a half turn
+/// about y mirrors a sprite. Everything is premultiplied and drawn in one blend mode.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private readonly Engine _engine;
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+    private readonly List<WorldItem> _world = new();
+    private readonly List<(SceneObject Owner, KeyBinding? Hint, bool Clip)> _stack = new();
+    private readonly List<Rectangle> _clips = new();
+    private Letterbox _box;
+    private Vector2 _offset;
+
+    private readonly record struct WorldItem(int Order, float Z, int ObjectId, int ComponentId, Component Component, Matrix4x4 Matrix);
+
+    public SceneRenderer(Engine engine, TextureCache textures, FontSet fonts)
+    {
+        _engine = engine;
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    /// <summary>Draws the frame's game area (inside BeginDrawing; the caller clears the bars).</summary>
+    public void Draw(Letterbox box, Vector2 offset)
+    {
+        _box = box;
+        _offset = offset;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
+        var area = new Rectangle(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height);
+        var cam = _engine.MainCamera;
+        Raylib.DrawRectangleRec(area, Premul(cam?.BackgroundColor ?? Color.Hex("#141B34")));
+        PushClip(area);
+        if (cam != null) DrawWorld(cam);
+        DrawUI();
+        PopClip();
+        Raylib.EndBlendMode();
+    }
+
+    // ------------------------------------------------------------------ world
+
+    private Matrix4x4 WorldToWindow(Camera cam)
+    {
+        var ppu = _engine.ScreenHeight / (2f * cam.OrthographicSize);
+        var ct = cam.Transform;
+        return Matrix4x4.CreateTranslation(-ct.Position)
+             * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(ct.Rotation))
+             * Matrix4x4.CreateScale(ppu, -ppu, 1)
+             * Matrix4x4.CreateTranslation(_box.X + _engine.ScreenWidth / 2f + _offset.X, _box.Y + _engine.ScreenHeight / 2f + _offset.Y, 0);
+    }
+
+    private void DrawWorld(Camera cam)
+    {
+        _world.Clear();
+        var objectIndex = 0;
+        foreach (var o in _engine.Objects) // creation order
+        {
+            objectIndex++;
+            if (o.Rect != null || !o.ActiveInHierarchy) continue;
+            var components = o.Components;
+            for (var ci = 0; ci < components.Count; ci++)
+            {
+                var c = components[ci];
+                if (c.IsDestroyed || !c.Enabled) continue;
+                if (c is SpriteRenderer sr && sr.Sprite != null && sr.Color.A > 0)
+                {
+                    var m = o.Transform.LocalToWorld;
+                    _world.Add(new WorldItem(sr.SortingOrder, m.Translation.Z, objectIndex, ci, c, m));
+                }
+                else if (c is TrailRenderer tr && tr.PointCount > 0)
+                    _world.Add(new WorldItem(tr.SortingOrder, o.Transform.Position.Z, objectIndex, ci, c, default));
+            }
+        }
+        _world.Sort(static (a, b) =>
+        {
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (a.Z != b.Z) return b.Z.CompareTo(a.Z); // farther from the camera first
+            if (a.ObjectId != b.ObjectId) return a.ObjectId.CompareTo(b.ObjectId);
+            return a.ComponentId.CompareTo(b.ComponentId);
+        });
+        var view = WorldToWindow(cam);
+        var ppu = _engine.ScreenHeight / (2f * cam.OrthographicSize);
+        foreach (var item in _world)
+        {
+            if (item.Component is SpriteRenderer sr) DrawSpriteRenderer(sr, item.Matrix * view);
+            else if (item.Component is TrailRenderer tr) DrawTrail(tr, view, ppu);
+        }
+    }
+
+    private void DrawSpriteRenderer(SpriteRenderer sr, Matrix4x4 m)
+    {
+        var sprite = sr.Sprite!;
+        if (!_textures.TryGet(sprite, out var tex)) return;
+        var size = sr.WorldSize;
+        var min = -sprite.Pivot * size;
+        var color = Premul(sr.Color);
+        if (sr.Size != null && sprite.Border != default)
+            Sliced(tex, sprite, min, size, sprite.Border / sprite.PixelsPerUnit, m, color);
+        else
+            Quad(tex.Id, min, size, Vector2.Zero, Vector2.One, m, color);
+    }
+
+    private void DrawTrail(TrailRenderer tr, Matrix4x4 view, float ppu)
+    {
+        var n = tr.PointCount;
+        var head = tr.Emitting ? 1 : 0;
+        Span<Vector2> pts = stackalloc Vector2[TrailRenderer.Capacity + 1];
+        Span<float> ages = stackalloc float[TrailRenderer.Capacity + 1];
+        for (var i = 0; i < n; i++)
+        {
+            pts[i] = Project(tr.GetPoint(i), view);
+            ages[i] = tr.GetAge(i);
+        }
+        if (head == 1) { pts[n] = Project(tr.Transform.Position, view); ages[n] = 0; }
+        var count = n + head;
+        if (count < 2) return;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < count - 1; i++)
+        {
+            var a = pts[i];
+            var b = pts[i + 1];
+            var d = b - a;
+            if (d.LengthSquared() < 1e-6f) continue;
+            var nrm = Vector2.Normalize(new Vector2(-d.Y, d.X));
+            var wa = Lerp(tr.StartWidth, tr.EndWidth, ages[i]) * ppu / 2;
+            var wb = Lerp(tr.StartWidth, tr.EndWidth, ages[i + 1]) * ppu / 2;
+            var ca = Premul(Color.Lerp(tr.StartColor, tr.EndColor, ages[i]));
+            var cb = Premul(Color.Lerp(tr.StartColor, tr.EndColor, ages[i + 1]));
+            Vertex(a + nrm * wa, Vector2.Zero, ca);
+            Vertex(a - nrm * wa, Vector2.Zero, ca);
+            Vertex(b - nrm * wb, Vector2.Zero, cb);
+            Vertex(b + nrm * wb, Vector2.Zero, cb);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 Project(Vector3 p, Matrix4x4 m)
+    {
+        var v = Vector3.Transform(p, m);
+        return new Vector2(v.X, v.Y);
+    }
+
+    // ------------------------------------------------------------------ UI
+
+    /// <summary>Canvas-local space of a rect to window pixels.</summary>
+    private Matrix4x4 RectToWindow(RectTransform rect) =>
+        rect.ToScreen * Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(_box.X + _offset.X, _box.Y + _box.Height + _offset.Y, 0);
+
+    private void DrawUI()
+    {
+        var order = _engine.UI.DrawOrder();
+        _stack.Clear();
+        foreach (var o in order)
+        {
+            while (_stack.Count > 0 && !o.Transform.IsChildOf(_stack[^1].Owner.Transform)) Finish(_stack[^1]);
+            if (o.Rect == null) continue;
+            var m = RectToWindow(o.Rect);
+            Image? image = null; Text? text = null; Slider? slider = null; KeyBinding? hint = null; Button? button = null; var scroll = false;
+            foreach (var c in o.Components)
+            {
+                if (c.IsDestroyed) continue;
+                switch (c)
+                {
+                    case Image i when i.Enabled: image = i; break;
+                    case Text t when t.Enabled: text = t; break;
+                    case Slider s when s.Enabled: slider = s; break;
+                    case Button b: button = b; break;
+                    case ScrollView sv when sv.Enabled: scroll = true; break;
+                    case KeyBinding k when k.Enabled && k.ShowHint && k.HintText.Length > 0: hint = k; break;
+                }
+            }
+            if (image != null) DrawImage(image, o.Rect, m, button);
+            if (slider != null) DrawSlider(slider, o.Rect, m);
+            if (text != null && text.Content.Length > 0) DrawText(text, o.Rect, m);
+            if (hint != null || scroll)
+            {
+                if (scroll) PushClip(Bounds(o.Rect, m));
+                _stack.Add((o, hint, scroll));
+            }
+        }
+        while (_stack.Count > 0) Finish(_stack[^1]);
+    }
+
+    private void Finish((SceneObject Owner, KeyBinding? Hint, bool Clip) entry)
+    {
+        _stack.RemoveAt(_stack.Count - 1);
+        if (entry.Clip) PopClip();
+        if (entry.Hint != null && entry.Owner.Rect != null) DrawKeyHint(entry.Hint.HintText, entry.Owner.Rect, RectToWindow(entry.Owner.Rect));
+    }
+
+    private void DrawImage(Image image, RectTransform rect, Matrix4x4 m, Button? button)
+    {
+        var tint = image.Color;
+        if (button != null && button.Enabled) tint *= button.CurrentTint;
+        if (tint.A <= 0) return;
+        var color = Premul(tint);
+        var (min, size) = rect.LocalRect;
+        var sprite = image.Sprite;
+        if (sprite == null)
+        {
+            Quad(Rlgl.GetTextureIdDefault(), min, size, Vector2.Zero, Vector2.One, m, color);
+            return;
+        }
+        if (!_textures.TryGet(sprite, out var tex)) return;
+        switch (image.Type)
+        {
+            case ImageType.Sliced when sprite.Border != default:
+                // Borders in canvas units at the sprite's density, as a reference canvas of 100 px per unit shows them.
+                Sliced(tex, sprite, min, size, sprite.Border * (100f / sprite.PixelsPerUnit), m, color);
+                break;
+            case ImageType.Filled:
+            {
+                var f = Math.Clamp(image.FillAmount, 0f, 1f);
+                if (f <= 0) return;
+                Quad(tex.Id, min, size with { X = size.X * f }, Vector2.Zero, new Vector2(f, 1), m, color);
+                break;
+            }
+            default:
+                if (image.PreserveAspect)
+                {
+                    var aspect = sprite.Width / (float)sprite.Height;
+                    var fit = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+                    min += (size - fit) / 2;
+                    size = fit;
+                }
+                Quad(tex.Id, min, size, Vector2.Zero, Vector2.One, m, color);
+                break;
+        }
+    }
+
+    private void DrawSlider(Slider slider, RectTransform rect, Matrix4x4 m)
+    {
+        var b = Bounds(rect, m);
+        var round = 1f;
+        Raylib.DrawRectangleRounded(b, round, 12, Premul(slider.BackColor));
+        var f = Math.Clamp(slider.Normalized, 0f, 1f);
+        if (f <= 0) return;
+        var fill = b with { Width = MathF.Max(b.Height, b.Width * f) };
+        if (b.Width * f < b.Height)
+        {
+            // Shorter than its own roundness: fade the cap in rather than jump to a full circle.
+            var c = slider.FillColor;
+            Raylib.DrawRectangleRounded(fill, round, 12, Premul(c.WithAlpha(c.A * (b.Width * f / b.Height))));
+            return;
+        }
+        Raylib.DrawRectangleRounded(fill, round, 12, Premul(slider.FillColor));
+    }
+
+    private void DrawText(Text text, RectTransform rect, Matrix4x4 m)
+    {
+        var font = _fonts.Get(text.Bold);
+        var (min, size) = rect.LocalRect;
+        var fs = text.FontSize;
+        var lineH = fs * 1.18f;
+        var origin = Vector2.Transform(Vector2.Zero, m);
+        var up = Vector2.Transform(Vector2.UnitY, m) - origin;
+        var right = Vector2.Transform(Vector2.UnitX, m) - origin;
+        var pxSize = fs * up.Length();
+        if (pxSize < 1f) return;
+        var rotation = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
+        var spacing = 0f;
+        var lines = text.Content.Split('\n');
+        var top = min.Y + size.Y / 2 + lines.Length * lineH / 2;
+        var shadowOffset = new Vector2(fs * 0.05f, -fs * 0.06f);
+        var color = Premul(text.Color);
+        var shadow = Premul(new Color(0.02f, 0.03f, 0.08f, 0.45f * text.Color.A));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var w = Raylib.MeasureTextEx(font, line, fs, spacing).X;
+            var x = text.Align switch
+            {
+                TextAlign.Left => min.X,
+                TextAlign.Right => min.X + size.X - w,
+                _ => min.X + (size.X - w) / 2,
+            };
+            var yTop = top - i * lineH - (lineH - fs) / 2;
+            var local = new Vector2(x, yTop);
+            if (text.Shadow)
+                Raylib.DrawTextPro(font, line, Vector2.Transform(local + shadowOffset, m), Vector2.Zero, rotation, pxSize, spacing, shadow);
+            Raylib.DrawTextPro(font, line, Vector2.Transform(local, m), Vector2.Zero, rotation, pxSize, spacing, color);
+        }
+    }
+
+    /// <summary>A small keycap in the control's bottom-right corner with the key that taps it.</summary>
+    private void DrawKeyHint(string hint, RectTransform rect, Matrix4x4 m)
+    {
+        var b = Bounds(rect, m);
+        if (b.Width < 4 || b.Height < 4) return;
+        var scale = _engine.UI.Scale;
+        var h = Math.Clamp(MathF.Min(b.Width, b.Height) * 0.34f, 20f * scale, 40f * scale);
+        var fs = h * 0.62f;
+        var font = _fonts.Bold;
+        var tw = Raylib.MeasureTextEx(font, hint, fs, 0).X;
+        var w = MathF.Max(h, tw + h * 0.55f);
+        var inset = h * 0.18f;
+        var cap = new Rectangle(b.X + b.Width - w - inset, b.Y + b.Height - h - inset, w, h);
+        var lip = cap with { Y = cap.Y + h * 0.1f };
+        Raylib.DrawRectangleRounded(lip, 0.35f, 8, Premul(new Color(0.04f, 0.06f, 0.13f, 0.55f)));
+        Raylib.DrawRectangleRounded(cap, 0.35f, 8, Premul(new Color(0.97f, 0.98f, 1f, 0.95f)));
+        Raylib.DrawTextEx(font, hint, new Vector2(cap.X + (w - tw) / 2, cap.Y + (h - fs) / 2 - h * 0.02f), fs, 0, Premul(Color.Hex("#1B2140")));
+    }
+
+    // ------------------------------------------------------------------ primitives
+
+    private static Rectangle Bounds(RectTransform rect, Matrix4x4 m)
+    {
+        var (min, size) = rect.LocalRect;
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(min + size, m);
+        var c = Vector2.Transform(new Vector2(min.X, min.Y + size.Y), m);
+        var d = Vector2.Transform(new Vector2(min.X + size.X, min.Y), m);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Rectangle(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
+    }
+
+    private void PushClip(Rectangle r)
+    {
+        if (_clips.Count > 0)
+        {
+            var p = _clips[^1];
+            var x0 = MathF.Max(p.X, r.X);
+            var y0 = MathF.Max(p.Y, r.Y);
+            var x1 = MathF.Min(p.X + p.Width, r.X + r.Width);
+            var y1 = MathF.Min(p.Y + p.Height, r.Y + r.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        _clips.Add(r);
+        ApplyClip(r);
+    }
+
+    private void PopClip()
+    {
+        _clips.RemoveAt(_clips.Count - 1);
+        if (_clips.Count > 0) ApplyClip(_clips[^1]);
+        else Raylib.EndScissorMode();
+    }
+
+    private static void ApplyClip(Rectangle r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y));
+    }
+
+    /// <summary>A quad of local rect (y up) with texture coordinates (v from the bottom) through <paramref name="m"/>.</summary>
+    private static void Quad(uint texture, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Matrix4x4 m, RlColor color)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        QuadVertices(min, min + size, uvMin, uvMax, m, color);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void QuadVertices(Vector2 lo, Vector2 hi, Vector2 uvLo, Vector2 uvHi, Matrix4x4 m, RlColor color)
+    {
+        // Image rows run top to bottom, so the top edge samples v = 1 - uvHi.Y.
+        Vertex(Vector2.Transform(new Vector2(lo.X, hi.Y), m), new Vector2(uvLo.X, 1 - uvHi.Y), color);
+        Vertex(Vector2.Transform(lo, m), new Vector2(uvLo.X, 1 - uvLo.Y), color);
+        Vertex(Vector2.Transform(new Vector2(hi.X, lo.Y), m), new Vector2(uvHi.X, 1 - uvLo.Y), color);
+        Vertex(Vector2.Transform(hi, m), new Vector2(uvHi.X, 1 - uvHi.Y), color);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Nine quads: corners keep their size, edges and centre stretch. Border is left, bottom, right, top.</summary>
+    private static void Sliced(Texture2D tex, Sprite sprite, Vector2 min, Vector2 size, Vector4 border, Matrix4x4 m, RlColor color)
+    {
+        // A rect smaller than its two borders shrinks them in proportion.
+        var sx = border.X + border.Z > size.X && border.X + border.Z > 0 ? size.X / (border.X + border.Z) : 1f;
+        var sy = border.Y + border.W > size.Y && border.Y + border.W > 0 ? size.Y / (border.Y + border.W) : 1f;
+        var s = MathF.Min(sx, sy);
+        Span<float> xs = [min.X, min.X + border.X * s, min.X + size.X - border.Z * s, min.X + size.X];
+        Span<float> ys = [min.Y, min.Y + border.Y * s, min.Y + size.Y - border.W * s, min.Y + size.Y];
+        Span<float> us = [0, sprite.Border.X / sprite.Width, 1 - sprite.Border.Z / sprite.Width, 1];
+        Span<float> vs = [0, sprite.Border.Y / sprite.Height, 1 - sprite.Border.W / sprite.Height, 1];
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var j = 0; j < 3; j++)
+        {
+            if (ys[j + 1] - ys[j] <= 0) continue;
+            for (var i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0) continue;
+                QuadVertices(new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), new Vector2(us[i], vs[j]), new Vector2(us[i + 1], vs[j + 1]), m, color);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>Straight colour to premultiplied bytes.</summary>
+    public static RlColor Premul(Color c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new RlColor(B(c.R * a), B(c.G * a), B(c.B * a), B(a));
+
+        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    }
+}
