@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common.Decomposition;
 using AeBody = nkast.Aether.Physics2D.Dynamics.Body;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
@@ -108,6 +109,9 @@ public abstract class Collider : Component
     internal void ApplyMaterial(Fixture f)
     {
         f.IsSensor = _isTrigger;
+        // Triggers are ours alone: Aether's sensor contacts would cost a step and allocate each time.
+        // Its broad-phase queries ignore categories, so our overlap pass still finds them.
+        f.CollidesWith = _isTrigger ? Category.None : Category.All;
         f.Friction = _friction;
         f.Restitution = _bounciness;
         f.Tag = this;
