@@ -19,6 +19,7 @@ public static class Persistents
         genel.Add<AudioSource>(s => { s.Loop = true; s.PlayOnAwake = true; s.Volume = 0.6f; });
         genel.Add<ShowAdver>();
         genel.Add<VersiyonControllerScript>();
+        genel.Add<BildirimVb>();
 
         e.Create(GirisSayar).Add<SayacGameGiris>();
     }
