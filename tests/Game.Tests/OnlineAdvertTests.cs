@@ -1,6 +1,8 @@
+using DuoParty.Game.Match;
 using DuoParty.Game.Online;
 using DuoParty.Platform;
 using DuoParty.Platform.Services;
+using BackendConfig = DuoParty.Backend.TumBilgiler;
 
 namespace DuoParty.Game.Tests;
 
@@ -66,5 +68,26 @@ public sealed class OnlineAdvertTests
         Assert.Empty(host.Ads.Shown);
         host.Click("GameButton");
         Assert.Equal(1, host.Get<ClickCount>("GameButton").Count);
+    }
+
+    [Theory]
+    [InlineData(1, 10, 5)]
+    [InlineData(2, 10, 0)]   // only exactly 1 switches the occasion on
+    [InlineData(1, 0, 0)]
+    public async Task The_fetched_record_decides_the_advert_at_every_results_panel(int adsScore, int ratio, int expected)
+    {
+        await using var backend = await OnlineBackend.StartAsync(BackendConfig.Default with { ads_score = adsScore, ratio = ratio, score_id = "score-unit" });
+        using var host = GameHost.Headless(new HostOptions { Seed = 3, Build = backend.Build(), Ads = new RecordingAdverts { LoadFrames = 3 } });
+        host.LoadScene(MatchScenes.Fixture);
+        host.SettleWeb();
+        for (var match = 0; match < 5; match++)
+        {
+            host.Get<BotManager>("BotManager").AktifEtPanel("1", false);
+            host.Advance(0.1);
+            Assert.Equal(0, host.Clock.TimeScale);
+            host.LoadScene(MatchScenes.Fixture);   // retry
+        }
+        Assert.Equal(expected, host.Ads.Created.Count(a => a.UnitId == "score-unit"));
+        Assert.Equal(expected, host.Ads.Shown.Count());
     }
 }
