@@ -71,6 +71,7 @@ public sealed class PhysicsWorld
     {
         var b = World.CreateBody(AeVector2.Zero, 0, RigidBody.ToAether(rb.BodyType));
         b.Enabled = false;
+        b.IgnoreGravity = rb.GravityScale != 1f;
         b.Tag = rb;
         return b;
     }
