@@ -119,11 +119,15 @@ public static class MatchArt
         // The game's title, small, on the stage's top edge.
         if (title.Length > 0)
         {
-            var size = Draw.FitSize(title, w * 0.6f, 44, 44);
-            Draw.Text(c, title, new SKPoint(w / 2f, stage.Top + 58), size, SKColors.White.WithAlpha(235), Palette.Darken(dark, 0.2f), 10);
+            var size = Draw.FitSize(title, w * 0.5f, 34, 34);
+            using var probe = Draw.TextPath(title, size);
+            var tagWidth = probe.Bounds.Width + 56;
+            var tag = new SKRect(w / 2f - tagWidth / 2, stage.Top + 26, w / 2f + tagWidth / 2, stage.Top + 82);
+            Draw.RoundRect(c, tag, 28, Palette.NavyDark.WithAlpha(110));
+            Draw.Text(c, title, new SKPoint(tag.MidX, tag.MidY), size, SKColors.White);
         }
 
-        Medal(c, new SKPoint(w / 2f, h * 0.41f), 118, side);
+        Medal(c, new SKPoint(w / 2f, h * 0.43f), 124, side);
 
         var ribbon = new SKRect(w * 0.12f, h * 0.62f, w * 0.88f, h * 0.86f);
         var ink = side switch

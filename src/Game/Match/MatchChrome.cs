@@ -161,16 +161,16 @@ public sealed class MatchChrome
 
     private void BuildWinPanel(MatchChromeOptions o)
     {
-        var (panel, card) = Panel("WinPanel", "WinCard", 720, 600, ResultsArmDelay);
+        var (panel, card) = Panel("WinPanel", "WinCard", 740, 570, ResultsArmDelay);
         WinPanel = panel;
 
         var picture = Engine.CreateUI("WinnerPicture", card.Transform);
-        picture.Rect!.Place(0, 100, MatchArt.WinnerWidth / 2f, MatchArt.WinnerHeight / 2f);
+        picture.Rect!.Place(0, 66, MatchArt.WinnerWidth * 0.55f, MatchArt.WinnerHeight * 0.55f);
         WinnerImage = picture.Add<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; });
         picture.Add<Breathe>();
 
         var score = Engine.CreateUI("ScoreCard", card.Transform);
-        score.Rect!.Place(0, 90, 640, 380);
+        score.Rect!.Place(0, 70, 640, 380);
         var banner = Engine.CreateUI("ScoreBanner", score.Transform);
         banner.Rect!.Place(0, 120, 500, 120);
         banner.Add<Image>(i => { i.Sprite = MatchArt.ScoreBanner(o.ScoreTitle); i.RaycastTarget = false; });
@@ -183,8 +183,8 @@ public sealed class MatchChrome
 
         panel.Add<WinPanelLayout>(l => { l.KacBasket = KacBasket; l.Picture = picture; l.ScoreCard = score; });
 
-        PillButton("WinRetryButton", card.Transform, GreenPill, Icon.Retry, "PLAY AGAIN", SKColors.White, -160, -222, 300, 104, [Key.Enter, Key.KeypadEnter, Key.R], "Enter");
-        PillButton("WinMenuButton", card.Transform, UiSprites.ButtonPillWhite, Icon.Home, "MENU", Palette.Ink, 160, -222, 300, 104, [Key.M], null);
+        PillButton("WinRetryButton", card.Transform, GreenPill, Icon.Retry, "PLAY AGAIN", SKColors.White, -170, -200, 320, 100, [Key.Enter, Key.KeypadEnter, Key.R], "Enter");
+        PillButton("WinMenuButton", card.Transform, UiSprites.ButtonPillWhite, Icon.Home, "MENU", Palette.Ink, 170, -200, 320, 100, [Key.M], null);
     }
 
     /// <summary>A full-screen dimmed backdrop that swallows taps, with a white card popping in at its centre.</summary>
@@ -223,8 +223,8 @@ public sealed class MatchChrome
         if (keys.Length > 0) b.Add<KeyBinding>(k => { k.Keys = keys; k.Hint = hint; });
         // The face's lip takes the bottom of the picture, so the content sits a little high.
         var iconSize = h * 0.42f;
-        var labelSize = h * 0.34f;
-        var labelWidth = label.Length * labelSize * 0.62f;
+        var labelSize = h * 0.32f;
+        var labelWidth = LabelWidth(label, labelSize);
         var total = iconSize + 14 + labelWidth;
         var left = -total / 2;
         var ic = engine.CreateUI(name + "Icon", b.Transform);
@@ -234,6 +234,17 @@ public sealed class MatchChrome
         text.Rect!.Place(left + iconSize + 14 + labelWidth / 2, h * 0.05f, labelWidth + 20, h * 0.6f);
         text.Add<Text>(t => { t.Content = label; t.FontSize = labelSize; t.Bold = true; t.Color = Palette.ToColor(ink); });
         return b;
+    }
+
+    // The window draws labels with the same bold face, so its width here centres icon and label as a group.
+    private static float LabelWidth(string label, float size)
+    {
+        if (Fonts.HasRealTypeface)
+        {
+            using var font = new SKFont(Fonts.Bold, size);
+            return font.MeasureText(label);
+        }
+        return label.Length * size * 0.66f;
     }
 
     private SceneObject RoundButton(string name, Transform parent, Sprite face, Icon icon, SKColor ink, float size)
@@ -298,6 +309,7 @@ public sealed class MatchChrome
         b.Add<Image>(i => i.Sprite = MatchArt.ReadyPicture(red, pressed: false));
         b.Add<EventTrigger>().PointerDown.AddListener(_ => ready());
         b.Add<KeyBinding>(k => k.Keys = keys);
+        b.Add<Breathe>(br => br.Amount = 0.03f);
         return b;
     }
 

@@ -59,7 +59,7 @@ public static class MatchFixture
         game.Rect!.Stretch();
         var touch = e.CreateUI("TouchArea", game.Transform);
         touch.Rect!.Stretch(40, 140, 40, 120);
-        touch.Add<Image>(i => { i.Sprite = MatchArt.White; i.Color = Color.White.WithAlpha(0.04f); });
+        touch.Add<Image>(i => { i.Sprite = MatchArt.White; i.Color = Color.Clear; });
         touch.Add<HareketAlgilama>(h => h.obje = puck.Transform);
         game.SetActive(false);
 
