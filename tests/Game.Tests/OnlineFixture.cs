@@ -94,7 +94,10 @@ internal static class OnlineFixture
         canvas.Add<Canvas>();
         Control(e, canvas, "ShareButton", -400);
         Control(e, canvas, "RateButton", 400);
-        Control(e, canvas, "GameButton", 0).Add<KeyBinding>(k => k.Keys = [Key.Space]);
+        var game = Control(e, canvas, "GameButton", 0);
+        game.Add<KeyBinding>(k => k.Keys = [Key.Space]);
+        var clicks = game.Add<ClickCount>();
+        game.Get<Button>()!.OnClick.AddListener(() => clicks.Count++);
         var label = e.CreateUI("CounterText", canvas.Transform);
         label.Rect!.Place(0, 250, 400, 60);
         label.Add<Text>(t => t.Content = SceneCounterText);
@@ -114,9 +117,7 @@ internal static class OnlineFixture
         var o = e.CreateUI(name, canvas.Transform);
         o.Rect!.Place(x, -250, 200, 100);
         o.Add<Image>();
-        var b = o.Add<Button>();
-        var clicks = o.Add<ClickCount>();
-        b.OnClick.AddListener(() => clicks.Count++);
+        o.Add<Button>();
         return o;
     }
 

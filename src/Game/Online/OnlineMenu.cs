@@ -21,7 +21,8 @@ public static class OnlineMenu
 
     public static void Attach(Engine e, SceneObject menuCanvas, MenuGitmeManager manager)
     {
-        menuCanvas.FindChild(ShareButton)?.Get<Button>()?.OnClick.AddListener(manager.TakeShare);
+        // The shell may have bound the share button itself; one binding only, or a tap shares twice.
+        if (menuCanvas.FindChild(ShareButton)?.Get<Button>() is { OnClick.ListenerCount: 0 } share) share.OnClick.AddListener(manager.TakeShare);
         manager.ShareCounterText ??= menuCanvas.FindChild(CounterText)?.GetInChildren<Text>();
         manager.transformSliderCounterShare ??= menuCanvas.FindChild(CounterSlider)?.Get<Slider>();
         if (manager.transformSliderCounterShare is { } slider)
@@ -43,7 +44,7 @@ public static class OnlineMenu
             u.Panel = updatePanel;
             u.Versiyon = e.Build.Version;
         });
-        if (updatePanel != null) FillUpdatePanel(e, updatePanel, update);
+        if (updatePanel != null) WireUpdatePanel(e, updatePanel, update);
     }
 
     private static RateSystem BuildRatePanel(Engine e, SceneObject parent)
@@ -95,8 +96,18 @@ public static class OnlineMenu
         return rate;
     }
 
-    /// <summary>Gives the shell's inert update panel its message and its two buttons.</summary>
-    private static void FillUpdatePanel(Engine e, SceneObject panel, UpdateSystem update)
+    /// <summary>
+    /// Binds the update panel's two buttons; a bare panel first gets its message and buttons
+    /// ("UpdateButton", "UpdateCloseButton") built here.
+    /// </summary>
+    private static void WireUpdatePanel(Engine e, SceneObject panel, UpdateSystem update)
+    {
+        if (panel.FindChild("UpdateButton") == null && panel.FindChild("UpdateCloseButton") == null) FillUpdatePanel(e, panel);
+        panel.FindChild("UpdateButton")?.Get<Button>()?.OnClick.AddListener(update.GoToPlayStore);
+        panel.FindChild("UpdateCloseButton")?.Get<Button>()?.OnClick.AddListener(update.Kapat);
+    }
+
+    private static void FillUpdatePanel(Engine e, SceneObject panel)
     {
         panel.Rect?.Stretch();
         if (panel.Get<Image>() == null) panel.Add<Image>(i => i.Color = Palette.ToColor(Palette.NavyDark.WithAlpha(190)));
@@ -105,11 +116,10 @@ public static class OnlineMenu
         Label(e, card, "UpdateMessage", "Update for the newest games and fixes.", 0, 55, 28, Palette.Grey700);
         var go = PillButton(e, card, "UpdateButton", "UpdateButtonText", 0, -50, 400, 100, OnlineArt.Pill("Blue", Palette.Blue), 40, Palette.White);
         go.Caption.Content = "Update";
-        go.Button.OnClick.AddListener(update.GoToPlayStore);
         var later = e.CreateUI("UpdateCloseButton", card.Transform);
         later.Rect!.Place(0, -135, 240, 56);
         later.Add<Image>(i => i.Color = Color.Clear);
-        later.Add<Button>().OnClick.AddListener(update.Kapat);
+        later.Add<Button>();
         Label(e, later, "UpdateCloseText", "Later", 0, 0, 30, Palette.Grey500, bold: true).Object.Rect!.Stretch();
     }
 
