@@ -64,6 +64,8 @@ public class MatchReadyCountdownTests
         Assert.False(m.Active("ReadyRed"));
         Assert.False(m.Active("ReadyBlue"));
         Assert.False(count.Enabled);
+        Assert.Equal(3, m.Host.Audio.Count("beep"));    // 3, 2, 1
+        Assert.Equal(1, m.Host.Audio.Count("beep-go"));
     }
 
     [Fact]

@@ -92,6 +92,8 @@ public sealed class MatchChrome
     public Image WinnerImage { get; private set; } = null!;
     public Text KacBasket { get; private set; } = null!;
     public Text EnYuksekSkor { get; private set; } = null!;
+    /// <summary>The chrome's sound effects (clicks, panels, count ticks); effects ignore the music setting.</summary>
+    public AudioSource Sounds { get; private set; } = null!;
 
     public static MatchChrome Build(Engine engine, MatchChromeOptions options)
     {
@@ -107,6 +109,8 @@ public sealed class MatchChrome
         Canvas.Add<Canvas>(c => c.SortOrder = o.SortOrder);
         Canvas.Rect!.Stretch();
 
+        Sounds = e.Create("MatchSounds").Add<AudioSource>(s => s.PlayOnAwake = false);
+
         var hud = e.CreateUI("MatchHud", Canvas.Transform);
         hud.Rect!.Stretch();
         Hud = hud.Transform;
@@ -120,6 +124,11 @@ public sealed class MatchChrome
 
         Panels = Canvas.Add<DurdurmaAndWinPanel>(p => { p.Key = o.Key; p.PanelPause = PausePanel; });
         PauseButton.Get<Button>()!.OnClick.AddListener(Panels.PauseIstek);
+        foreach (var b in Canvas.GetAllInChildren<Button>())
+        {
+            var sounds = Sounds;
+            b.OnClick.AddListener(() => sounds.PlayOneShot(SoundKit.Click));
+        }
         Bind("ContinueButton", Panels.PauseContine);
         Bind("PauseRetryButton", Panels.TekrarDene);
         Bind("PauseMenuButton", Panels.MainMenu);
@@ -151,7 +160,7 @@ public sealed class MatchChrome
 
     private void BuildPausePanel()
     {
-        var (panel, card) = Panel("PausePanel", "PauseCard", 540, 500, armDelay: 0);
+        var (panel, card) = Panel("PausePanel", "PauseCard", 540, 500, armDelay: 0, SoundKit.Whoosh);
         PausePanel = panel;
         Label(card.Transform, "PausedTitle", "PAUSED", 60, Palette.Ink, 0, 178);
         PillButton("ContinueButton", card.Transform, GreenPill, Icon.Play, "CONTINUE", SKColors.White, 0, 66, 400, 100, [Key.Escape, Key.P], "Esc");
@@ -161,7 +170,7 @@ public sealed class MatchChrome
 
     private void BuildWinPanel(MatchChromeOptions o)
     {
-        var (panel, card) = Panel("WinPanel", "WinCard", 740, 570, ResultsArmDelay);
+        var (panel, card) = Panel("WinPanel", "WinCard", 740, 570, ResultsArmDelay, SoundKit.Horn);
         WinPanel = panel;
 
         var picture = Engine.CreateUI("WinnerPicture", card.Transform);
@@ -188,7 +197,7 @@ public sealed class MatchChrome
     }
 
     /// <summary>A full-screen dimmed backdrop that swallows taps, with a white card popping in at its centre.</summary>
-    private (SceneObject Panel, SceneObject Card) Panel(string name, string cardName, float w, float h, float armDelay)
+    private (SceneObject Panel, SceneObject Card) Panel(string name, string cardName, float w, float h, float armDelay, AudioClip openSound)
     {
         var panel = Engine.CreateUI(name, Canvas.Transform);
         panel.Rect!.Stretch();
@@ -196,7 +205,8 @@ public sealed class MatchChrome
         var card = Engine.CreateUI(cardName, panel.Transform);
         card.Rect!.Place(0, -6, w, h);
         card.Add<Image>(i => { i.Sprite = UiSprites.PanelWhite; i.Type = ImageType.Sliced; });
-        panel.Add<PanelPop>(p => { p.Card = card.Transform; p.Backdrop = backdrop; p.ArmDelay = armDelay; });
+        var sounds = Sounds;
+        panel.Add<PanelPop>(p => { p.Card = card.Transform; p.Backdrop = backdrop; p.ArmDelay = armDelay; p.Sounds = sounds; p.OpenSound = openSound; });
         panel.SetActive(false);
         return (panel, card);
     }
@@ -307,7 +317,8 @@ public sealed class MatchChrome
         var b = Engine.CreateUI(name, Hud);
         b.Rect!.Place(at.X, at.Y, MatchArt.ReadyWidth / 2f, MatchArt.ReadyHeight / 2f);
         b.Add<Image>(i => i.Sprite = MatchArt.ReadyPicture(red, pressed: false));
-        b.Add<EventTrigger>().PointerDown.AddListener(_ => ready());
+        var sounds = Sounds;
+        b.Add<EventTrigger>().PointerDown.AddListener(_ => { sounds.PlayOneShot(SoundKit.Pop); ready(); });
         b.Add<KeyBinding>(k => k.Keys = keys);
         b.Add<Breathe>(br => br.Amount = 0.03f);
         return b;
@@ -323,7 +334,8 @@ public sealed class MatchChrome
             i.RaycastTarget = false;
             i.Enabled = enabled;
         });
-        o.Add<SpritePop>();
+        var sounds = Sounds;
+        o.Add<SpritePop>(p => { p.Sounds = sounds; p.Tick = SoundKit.Beep; p.Go = SoundKit.GoBeep; p.GoSprite = MatchArt.CountPicture(0); });
         return image;
     }
 }

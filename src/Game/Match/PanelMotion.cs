@@ -15,9 +15,12 @@ public sealed class PanelPop : Component
     public Image? Backdrop;
     public float BackdropAlpha = 0.72f;
     public float ArmDelay;
+    public AudioSource? Sounds;
+    public AudioClip? OpenSound;
 
     public override void OnEnable()
     {
+        Sounds?.PlayOneShot(OpenSound);
         if (Card != null)
         {
             var card = Card;
@@ -70,6 +73,11 @@ public sealed class SpritePop : Component
 
     public float From = 1.6f;
     public float Duration = 0.4f;
+    /// <summary>A tick for each count picture, a brighter note for <see cref="GoSprite"/>.</summary>
+    public AudioSource? Sounds;
+    public AudioClip? Tick;
+    public AudioClip? Go;
+    public Sprite? GoSprite;
 
     public override void Awake() => _image = Get<Image>();
 
@@ -82,6 +90,7 @@ public sealed class SpritePop : Component
             var t = Transform;
             t.LocalScale = new Vector3(From, From, 1);
             Engine.Tweens.Value(this, From, 1f, Duration, Ease.BackOut, s => t.LocalScale = new Vector3(s, s, 1));
+            Sounds?.PlayOneShot(_image.Sprite == GoSprite && GoSprite != null ? Go : Tick);
         }
         _wasOn = on;
         _shown = _image.Sprite;
