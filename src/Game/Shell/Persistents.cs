@@ -16,7 +16,10 @@ public static class Persistents
     {
         var genel = e.Create(GenelSound);
         genel.Add<Yenilenme>();
-        genel.Add<AudioSource>(s => { s.Loop = true; s.PlayOnAwake = true; s.Volume = 0.6f; });
+        // The menu's background music. It starts silent when the stored setting is off, so the
+        // loading screen honours the setting too; the menu switches it on and off from there.
+        var soundOn = e.Settings.GetInt(Keys.AciklikDurumu) == 0;
+        genel.Add<AudioSource>(s => { s.Clip = ShellSounds.MenuLoop; s.Loop = true; s.PlayOnAwake = true; s.Volume = 0.6f; s.Enabled = soundOn; });
         genel.Add<ShowAdver>();
         genel.Add<VersiyonControllerScript>();
         genel.Add<BildirimVb>();

@@ -1,0 +1,127 @@
+using System.Numerics;
+using DuoParty.Platform;
+
+namespace DuoParty.Game.Shell;
+
+/// <summary>Marks a card of the main menu, so the menu's page list has a type.</summary>
+public sealed class PageViewItemLayout : Component;
+
+/// <summary>
+/// Pages the main menu's card strip. The position is in page units, stepped by 1.2 between 0 and
+/// 7.2; the scroll view's normalized position is index / (cards − 1). Each move is a 0.5 s quintic
+/// ease-out from wherever the strip is, so a press during a move starts a new one from there.
+/// </summary>
+public sealed class MainMenuManager : Component
+{
+    public const float Step = 1.2f;
+    public const float UpperBound = 7.3f;
+    public const float LowerMargin = 1.1f;
+    public const float LowerEpsilon = 0.05f;
+    public const float MoveSeconds = 0.5f;
+
+    public List<SceneObject> pages = new();
+    public ScrollView? scrollRect;
+    public float mSelectedPageIndex;
+
+    /// <summary>Moves one step toward higher indices: the strip slides left, later cards come in.</summary>
+    public void Sola()
+    {
+        var n = mSelectedPageIndex + Step;
+        if (n > UpperBound) return;
+        mSelectedPageIndex = n;
+        GoToPage(n);
+    }
+
+    /// <summary>Moves one step back toward 0.</summary>
+    public void Saga()
+    {
+        if (!(mSelectedPageIndex - LowerMargin > LowerEpsilon)) return;
+        mSelectedPageIndex -= Step;
+        GoToPage(mSelectedPageIndex);
+    }
+
+    public void GoToPage(float pageIndex)
+    {
+        if (scrollRect == null) return;
+        var view = scrollRect;
+        Engine.Tweens.Value(this, view.HorizontalNormalizedPosition, GetNormalizePosition(pageIndex), MoveSeconds, Ease.QuintOut,
+            v => view.HorizontalNormalizedPosition = v);
+    }
+
+    public float GetNormalizePosition(float pageIndex) => pageIndex * 1f / (pages.Count - 1);
+
+    /// <summary>The card nearest the middle of the viewport right now.</summary>
+    public SceneObject? MiddleCard()
+    {
+        if (scrollRect?.Object.Rect is not { } viewport) return null;
+        var center = viewport.ScreenCenter;
+        SceneObject? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var page in pages)
+        {
+            if (page.Rect == null || page.IsDestroyed) continue;
+            var d = MathF.Abs(page.Rect.ScreenCenter.X - center.X);
+            if (d < bestDistance) { bestDistance = d; best = page; }
+        }
+        return best;
+    }
+
+    public override void Update()
+    {
+        var input = Engine.Input;
+        if (!input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.KeypadEnter) && !input.GetKeyDown(Key.Space)) return;
+        // Enter picks the card in the middle, unless a panel covers the strip.
+        if (MiddleCard() is { } card && !Engine.UI.IsCovered(card) && card.Get<Button>() is { } button) button.Press();
+    }
+}
+
+/// <summary>A card grows a little as it nears the middle of the strip and shrinks toward the edges.</summary>
+public sealed class CardFocus : Component, IScaleFactor
+{
+    public RectTransform? Viewport;
+    public float Slot = 340f;
+    public float Near = 1.04f;
+    public float Far = 0.92f;
+
+    public float Factor { get; private set; } = 1f;
+
+    public override void Awake() => ScaleMixer.Ensure(Object);
+
+    public override void Update()
+    {
+        if (Viewport == null || Object.Rect == null) return;
+        var d = MathF.Abs(Object.Rect.ScreenCenter.X - Viewport.ScreenCenter.X) / (Slot * Engine.UI.Scale);
+        var t = Math.Clamp(d, 0f, 1f);
+        Factor = Near + (Far - Near) * t * t * (3 - 2 * t);
+    }
+}
+
+/// <summary>The row of dots under the strip: one per reachable position, the current one lit and larger.</summary>
+public sealed class PageDots : Component
+{
+    public MainMenuManager? Menu;
+    public List<Image> Dots = new();
+    public Color On = Color.White;
+    public Color Off = new(1, 1, 1, 0.3f);
+    private float[] _grow = [];
+
+    public override void Start() => _grow = new float[Dots.Count];
+
+    public override void LateUpdate()
+    {
+        if (Menu?.scrollRect == null || Dots.Count < 2) return;
+        // Follow the strip itself, so a drag lights the dots too.
+        var at = Menu.scrollRect.HorizontalNormalizedPosition * (Menu.pages.Count - 1) / MainMenuManager.Step;
+        var k = Math.Clamp((int)MathF.Round(at), 0, Dots.Count - 1);
+        var dt = Time.UnscaledDelta;
+        for (var i = 0; i < Dots.Count; i++)
+        {
+            var target = i == k ? 1f : 0f;
+            _grow[i] += (target - _grow[i]) * Math.Min(1, dt * 14);
+            var dot = Dots[i];
+            dot.Color = Color.Lerp(Off, On, _grow[i]);
+            var size = 14 + 8 * _grow[i];
+            if (dot.Object.Rect is { } r) r.SizeDelta = new Vector2(size, size);
+        }
+    }
+}
