@@ -241,8 +241,9 @@ public sealed class MatchChrome
         ic.Rect!.Place(left + iconSize / 2, h * 0.05f, iconSize, iconSize);
         ic.Add<Image>(i => { i.Sprite = UiSprites.Icon(icon); i.Color = Palette.ToColor(ink); i.RaycastTarget = false; });
         var text = engine.CreateUI(name + "Label", b.Transform);
-        text.Rect!.Place(left + iconSize + 14 + labelWidth / 2, h * 0.05f, labelWidth + 20, h * 0.6f);
-        text.Add<Text>(t => { t.Content = label; t.FontSize = labelSize; t.Bold = true; t.Color = Palette.ToColor(ink); });
+        // Left-aligned against the icon: the gap stays put even where the window's text runs narrower.
+        text.Rect!.Place(left + iconSize + 14 + (labelWidth + 40) / 2, h * 0.05f, labelWidth + 40, h * 0.6f);
+        text.Add<Text>(t => { t.Content = label; t.FontSize = labelSize; t.Bold = true; t.Color = Palette.ToColor(ink); t.Align = TextAlign.Left; });
         return b;
     }
 
