@@ -49,6 +49,6 @@ public sealed class DurdurmaAndWinPanel : Component
         Go(SceneNames.MainMenu);
     }
 
-    // One place for scene changes, so the shell's flow helper slots in here.
-    private void Go(string scene) => Engine.LoadScene(scene);
+    // The shell's flow notes a scene that is not built yet instead of failing.
+    private void Go(string scene) => SceneFlow.Load(Engine, scene);
 }
