@@ -64,11 +64,11 @@ public static class OnlineMenu
         {
             var star = e.CreateUI("Star" + i, card.Transform);
             star.Rect!.Place(-240 + i * 120, 20, 108, 108);
-            stars.Add(star.Add<Image>(img => { img.Sprite = OnlineArt.StarFull; img.PreserveAspect = true; }));
+            stars.Add(star.Add<Image>(img => { img.Sprite = UiSprites.StarFilled; img.PreserveAspect = true; }));
             star.Add<Button>();
         }
 
-        var big = PillButton(e, card, "BuyukButton", "BuyukText", 0, -105, 420, 100, OnlineArt.Pill("Green", Palette.Green), 40, Palette.White);
+        var big = PillButton(e, card, "BuyukButton", "BuyukText", 0, -105, 420, 100, UiSprites.ButtonPillGold, 40, Palette.Ink);
         var small = e.CreateUI("KucukButton", card.Transform);
         small.Rect!.Place(0, -188, 260, 56);
         small.Add<Image>(i => i.Color = Color.Clear);
@@ -80,8 +80,8 @@ public static class OnlineMenu
         var rate = holder.Add<RateSystem>(r =>
         {
             r.AllStars = stars;
-            r.IciBos = OnlineArt.StarEmpty;
-            r.IciDolu = OnlineArt.StarFull;
+            r.IciBos = UiSprites.StarEmpty;
+            r.IciDolu = UiSprites.StarFilled;
             r.BuyukButton = big.Button;
             r.BuyukText = big.Caption;
             r.KucuKButton = smallButton;
@@ -114,7 +114,7 @@ public static class OnlineMenu
         var card = Card(e, panel, "UpdateCard", 680, 400);
         Label(e, card, "UpdateTitle", "A new version is out!", 0, 120, 44, Palette.Ink, bold: true);
         Label(e, card, "UpdateMessage", "Update for the newest games and fixes.", 0, 55, 28, Palette.Grey700);
-        var go = PillButton(e, card, "UpdateButton", "UpdateButtonText", 0, -50, 400, 100, OnlineArt.Pill("Blue", Palette.Blue), 40, Palette.White);
+        var go = PillButton(e, card, "UpdateButton", "UpdateButtonText", 0, -50, 400, 100, UiSprites.ButtonPillGold, 40, Palette.Ink);
         go.Caption.Content = "Update";
         var later = e.CreateUI("UpdateCloseButton", card.Transform);
         later.Rect!.Place(0, -135, 240, 56);
@@ -127,7 +127,7 @@ public static class OnlineMenu
     {
         var card = e.CreateUI(name, parent.Transform);
         card.Rect!.Place(0, 0, w, h);
-        card.Add<Image>(i => { i.Sprite = OnlineArt.Card; i.Type = ImageType.Sliced; });
+        card.Add<Image>(i => { i.Sprite = UiSprites.PanelWhite; i.Type = ImageType.Sliced; });
         return card;
     }
 
@@ -147,7 +147,6 @@ public static class OnlineMenu
         var button = o.Add<Button>();
         var caption = Label(e, o, captionName, "", 0, 6, fontSize, textColour, bold: true);
         caption.Object.Rect!.Stretch(bottom: 12);
-        caption.Shadow = true;
         return (button, caption);
     }
 }

@@ -54,6 +54,11 @@ public sealed class BackendAdverts : IAdvertService
         back.Rect!.Stretch();
         back.Add<Image>(i => i.Color = creative.Background);
 
+        // Players should always know an advert from the game.
+        var badge = e.CreateUI("AdBadge", root.Transform);
+        badge.Rect!.Place(120, -50, 200, 40, new Vector2(0, 1));
+        badge.Add<Text>(t => { t.Content = "Advertisement"; t.FontSize = 22; t.Color = creative.Foreground.WithAlpha(0.7f); });
+
         var title = e.CreateUI("AdTitle", root.Transform);
         title.Rect!.Place(0, 110, 1100, 130);
         title.Add<Text>(t => { t.Content = creative.Title; t.FontSize = 84; t.Bold = true; t.Color = creative.Foreground; });
