@@ -13,6 +13,7 @@ public sealed class GameClock
 
     private float _timeScale = 1f;
 
+    /// <summary>Takes effect from the next frame; this frame's <see cref="Delta"/> stays as it began.</summary>
     public float TimeScale
     {
         get => _timeScale;
@@ -55,11 +56,3 @@ public sealed class GameClock
         InFixedStep = false;
         Delta = _frameDelta;
     }
-
-    /// <summary>A time scale change mid-frame shows in this frame's delta for code that runs after it.</summary>
-    internal void Rescale()
-    {
-        _frameDelta = UnscaledDelta * _timeScale;
-        if (!InFixedStep) Delta = _frameDelta;
-    }
-}
