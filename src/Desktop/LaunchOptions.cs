@@ -23,7 +23,7 @@ public sealed class LaunchOptions
           --scene NAME         start straight in a scene (development)
           --mode solo|duo      play alone or two on one screen (sets TekKisilik)
           --script FILE        run test-driver commands from FILE (scene, set, click, key, hold,
-                               release, wait, shot, dump, quit)
+                               release, wait, shot, dump, quit); "-" reads them from standard input
           --headless           no window (with --script)
           --data DIR           folder for settings, logs, screenshots and analytics
           --backend URL        the maker's backend base address
@@ -42,7 +42,7 @@ public sealed class LaunchOptions
             var a = args[i];
             string Value()
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2)
                     throw new ArgumentException($"{a} needs a value.");
                 return args[++i];
             }

@@ -33,7 +33,8 @@ public static class Program
         if (options.ArtSheet != null) return WriteArtSheet(options.ArtSheet, log);
 
         IReadOnlyList<ScriptCommand>? script = null;
-        if (options.Script != null)
+        var fromStdin = options.Script == "-";
+        if (options.Script != null && !fromStdin)
         {
             try { script = ScriptParser.Parse(File.ReadAllText(options.Script)); }
             catch (ScriptLineException e)
@@ -50,10 +51,10 @@ public static class Program
 
         var build = DesktopSetup.LoadBuildSettings(options.ConfigArgs, log);
         if (options.BenchRender) return Bench.RenderBench.Run(options, log, dataFolder);
-        return options.Headless ? RunHeadless(options, script!, log, dataFolder, build) : RunWindow(options, script, log, dataFolder, build);
+        return options.Headless ? RunHeadless(options, script, log, dataFolder, build) : RunWindow(options, script, log, dataFolder, build);
     }
 
-    private static int RunHeadless(LaunchOptions options, IReadOnlyList<ScriptCommand> script, ILog log, string dataFolder, BuildSettings build)
+    private static int RunHeadless(LaunchOptions options, IReadOnlyList<ScriptCommand>? script, ILog log, string dataFolder, BuildSettings build)
     {
         var services = new EngineServices
         {
@@ -71,7 +72,9 @@ public static class Program
         var start = StartScene(host.Engine, options, script, log);
         if (start.Error != null) { Console.Error.WriteLine(start.Error); return 2; }
         if (start.Scene != null) host.LoadScene(start.Scene);
-        var runner = new ScriptRunner(host.Engine, script, Console.Out);
+        var runner = script != null
+            ? new ScriptRunner(host.Engine, script, Console.Out)
+            : ScriptRunner.FromReader(host.Engine, Console.In, Console.Out, null, blockForInput: true);
         var code = runner.RunToEnd(host);
         if (runner.Error != null) Console.Error.WriteLine($"{options.Script}: {runner.Error}");
         return code;
@@ -104,7 +107,9 @@ public static class Program
         var start = StartScene(host.Engine, options, script, log);
         if (start.Error != null) { log.Error(start.Error); return 2; }
         if (start.Scene != null) host.Engine.LoadSceneImmediately(start.Scene);
-        var runner = script == null ? null : new ScriptRunner(host.Engine, script, Console.Out, window.Screenshot);
+        var runner = options.Script == null ? null
+            : script != null ? new ScriptRunner(host.Engine, script, Console.Out, window.Screenshot)
+            : ScriptRunner.FromReader(host.Engine, Console.In, Console.Out, window.Screenshot, blockForInput: false);
         var code = window.Run(host, runner);
         if (runner?.Error != null) Console.Error.WriteLine($"{options.Script}: {runner.Error}");
         return code;
@@ -124,6 +129,7 @@ public static class Program
                 : (null, $"No scene named \"{options.Scene}\". Scenes: {string.Join(", ", engine.SceneNames.Order(StringComparer.Ordinal))}");
         }
         if (script is { Count: > 0 } && script[0].Op == ScriptOp.Scene) return (null, null);
+        if (options.Script == "-") return (null, null); // the commands to come choose
         if (engine.SceneAt(0) is { } first) return (first.Name, null);
         if (engine.HasScene(DemoScene))
         {

@@ -56,3 +56,4 @@ public sealed class GameClock
         InFixedStep = false;
         Delta = _frameDelta;
     }
+}

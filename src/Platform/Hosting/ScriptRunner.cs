@@ -11,6 +11,7 @@ public sealed record ScriptCommand(int Line, ScriptOp Op, string Arg = "", strin
 public sealed class ScriptLineException(int line, string message) : Exception($"line {line}: {message}")
 {
     public int Line { get; } = line;
+    public string Detail { get; } = message;
 }
 
 /// <summary>
@@ -26,15 +27,17 @@ public static class ScriptParser
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            list.Add(ParseLine(i + 1, line));
+            var line = lines[i];
+            if (ParseLine(i + 1, line) is { } c) list.Add(c);
         }
         return list;
     }
 
-    private static ScriptCommand ParseLine(int n, string line)
+    /// <summary>One line; null for a blank line or a comment.</summary>
+    public static ScriptCommand? ParseLine(int n, string line)
     {
+        line = line.Trim();
+        if (line.Length == 0 || line.StartsWith('#')) return null;
         var space = line.IndexOfAny([' ', '\t']);
         var word = space < 0 ? line : line[..space];
         var rest = space < 0 ? "" : line[(space + 1)..].Trim();
@@ -106,7 +109,10 @@ public static class ScriptParser
 public sealed class ScriptRunner
 {
     private readonly Engine _engine;
-    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly List<ScriptCommand> _commands;
+    // Commands still arriving (a script read from standard input): parsed lines or a parse error.
+    private readonly System.Collections.Concurrent.BlockingCollection<object>? _live;
+    private readonly bool _blockForInput;
     private readonly TextWriter _output;
     private readonly Func<string, string?>? _shot;
     private int _next;
@@ -118,23 +124,92 @@ public sealed class ScriptRunner
     public ScriptRunner(Engine engine, IReadOnlyList<ScriptCommand> commands, TextWriter output, Func<string, string?>? shot = null)
     {
         _engine = engine;
-        _commands = commands;
+        _commands = commands.ToList();
         _output = output;
         _shot = shot;
+        // Caught before anything runs, so a script never stops half way over a typo.
         foreach (var c in commands)
+            if (!Check(c)) return;
+    }
+
+    private ScriptRunner(Engine engine, TextWriter output, Func<string, string?>? shot, bool blockForInput)
+        : this(engine, [], output, shot)
+    {
+        _live = new System.Collections.Concurrent.BlockingCollection<object>();
+        _blockForInput = blockForInput;
+    }
+
+    /// <summary>
+    /// Commands read line by line as they arrive (standard input), so a test can look at a dump
+    /// before it decides what to do next. Headless runs block for the next line (<paramref name="blockForInput"/>)
+    /// so no frames pass unasked; the window keeps drawing while it waits.
+    /// </summary>
+    public static ScriptRunner FromReader(Engine engine, TextReader input, TextWriter output, Func<string, string?>? shot, bool blockForInput)
+    {
+        var runner = new ScriptRunner(engine, output, shot, blockForInput);
+        var live = runner._live!;
+        var thread = new Thread(() =>
         {
-            // Caught before anything runs, so a script never stops half way over a typo.
-            if (c.Op == ScriptOp.Scene && !engine.HasScene(c.Arg))
+            var n = 0;
+            try
             {
-                Fail(c.Line, $"no scene named \"{c.Arg}\" (scenes: {string.Join(", ", engine.SceneNames.Order(StringComparer.Ordinal))})");
-                return;
+                for (var line = input.ReadLine(); line != null; line = input.ReadLine())
+                {
+                    n++;
+                    try
+                    {
+                        if (ScriptParser.ParseLine(n, line) is { } c) live.Add(c);
+                    }
+                    catch (ScriptLineException e) { live.Add(e); break; }
+                }
             }
-            if (c.Op == ScriptOp.Shot && shot == null)
-            {
-                Fail(c.Line, "\"shot\" needs a window; this run is headless");
-                return;
-            }
+            catch (IOException) { }
+            finally { live.CompleteAdding(); }
+        }) { IsBackground = true, Name = "script input" };
+        thread.Start();
+        return runner;
+    }
+
+    private bool Check(ScriptCommand c)
+    {
+        if (c.Op == ScriptOp.Scene && !_engine.HasScene(c.Arg))
+        {
+            Fail(c.Line, $"no scene named \"{c.Arg}\" (scenes: {string.Join(", ", _engine.SceneNames.Order(StringComparer.Ordinal))})");
+            return false;
         }
+        if (c.Op == ScriptOp.Shot && _shot == null)
+        {
+            Fail(c.Line, "\"shot\" needs a window; this run is headless");
+            return false;
+        }
+        return true;
+    }
+
+    private enum Next { Command, Pending, End }
+
+    private Next TryNext(out ScriptCommand command)
+    {
+        command = null!;
+        if (_next < _commands.Count) { command = _commands[_next++]; return Next.Command; }
+        if (_live == null) return Next.End;
+        object? item;
+        if (_blockForInput)
+        {
+            try { if (!_live.TryTake(out item, Timeout.Infinite)) return Next.End; }
+            catch (InvalidOperationException) { return Next.End; }
+        }
+        else if (!_live.TryTake(out item)) return _live.IsCompleted ? Next.End : Next.Pending;
+        if (item is ScriptLineException e)
+        {
+            Fail(e.Line, e.Detail);
+            return Next.Pending;
+        }
+        var c = (ScriptCommand)item;
+        if (!Check(c)) return Next.Pending;
+        _commands.Add(c);
+        _next++;
+        command = c;
+        return Next.Command;
     }
 
     public bool Finished { get; private set; }
@@ -158,9 +233,11 @@ public sealed class ScriptRunner
             _waitLeft -= delta;
             return;
         }
-        while (_next < _commands.Count)
+        while (true)
         {
-            var c = _commands[_next++];
+            var next = TryNext(out var c);
+            if (next == Next.Pending) return; // the window draws on while a line is on its way
+            if (next == Next.End) break;
             try
             {
                 if (Run(c, delta)) return;
