@@ -54,11 +54,18 @@ internal sealed class Rinkside : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>Stands a striker on a point, overriding any move still waiting for the next physics step.</summary>
+    public static void Place(SceneObject striker, Vector2 at)
+    {
+        striker.Transform.Position = new Vector3(at, 0);
+        striker.Get<RigidBody>()!.MovePosition(at);
+    }
+
     /// <summary>Puts the strikers out of the way and sends the puck from a point.</summary>
     public void Shoot(Vector2 from, Vector2 velocity)
     {
-        Red.Transform.Position = new Vector3(-3, 2.6f, 0);
-        Blue.Transform.Position = new Vector3(3, 2.6f, 0);
+        Place(Red, new Vector2(-3, 2.6f));
+        Place(Blue, new Vector2(3, 2.6f));
         Puck.Transform.Position = new Vector3(from, 0);
         Puck.Velocity = velocity;
     }
@@ -269,9 +276,10 @@ public class AirHockeyComputerTests
     public void It_stands_still_while_the_puck_is_on_the_centre_line()
     {
         using var r = Rinkside.Open(solo: true);
+        Rinkside.Place(r.Red, new Vector2(-3, -1));
         r.Puck.Transform.Position = new Vector3(0, 2.5f, 0);
-        r.Red.Transform.Position = new Vector3(-3, -1, 0);
         r.Host.Advance(0.5);
+        Assert.Equal(0, r.PuckAt.X);
         Assert.Equal(new Vector2(-3, -1), Rinkside.Xy(r.Red));
     }
 
@@ -279,7 +287,7 @@ public class AirHockeyComputerTests
     public void In_front_of_the_puck_it_retreats_for_two_seconds_then_attacks_for_one()
     {
         using var r = Rinkside.Open(solo: true);
-        r.Red.Transform.Position = new Vector3(-1.5f, -2, 0);
+        Rinkside.Place(r.Red, new Vector2(-1.5f, -2));
         var frames = 0;
         var retreatStartX = r.Red.Transform.Position.X;
         // Keep the puck just behind the striker and out of its way, so it stays in front of it.
@@ -291,10 +299,11 @@ public class AirHockeyComputerTests
         while (!r.Bot.Gonderildi && frames < 200)
         {
             HoldPuck();
+            var counted = r.Bot.Deneme;
             r.Host.Frame();
-            frames++;
+            if (r.Bot.Deneme > counted) frames++;
         }
-        Assert.InRange(frames, 120, 122);
+        Assert.InRange(frames, 120, 121);
         Assert.True(r.Red.Transform.Position.X < retreatStartX - 0.5f, "it drew back towards its goal");
         var deneme = r.Bot.Deneme;
         Assert.True(deneme >= 2.0f);
@@ -320,7 +329,7 @@ public class AirHockeyComputerTests
     {
         using var r = Rinkside.Open(solo: true);
         r.Bot.Deneme = 2.5f;
-        r.Red.Transform.Position = new Vector3(-1.5f, -2, 0);
+        Rinkside.Place(r.Red, new Vector2(-1.5f, -2));
         r.Puck.Transform.Position = new Vector3(-3, 2.5f, 0);
         r.Host.Frame();
         Assert.True(r.Bot.Gonderildi);
@@ -338,7 +347,7 @@ public class AirHockeyComputerTests
         using var r = Rinkside.Open(solo: false);
         Assert.True(r.Bot.Enabled);
         r.Puck.Transform.Position = new Vector3(3, 0, 0);
-        r.Red.Transform.Position = new Vector3(-2, 1, 0);
+        Rinkside.Place(r.Red, new Vector2(-2, 1));
         r.Host.Advance(0.5);
         Assert.Equal(new Vector2(-2, 1), Rinkside.Xy(r.Red));
     }
@@ -375,8 +384,10 @@ public class AirHockeyRinkTests
     public void A_striker_slammed_at_a_wall_never_pushes_the_puck_out(float px, float py, float sx, float sy, float tx, float ty)
     {
         using var r = Rinkside.Open(solo: false);
+        r.Host.Find("GoalBlue")!.SetActive(false);
+        r.Host.Find("GoalRed")!.SetActive(false);
         r.Puck.Transform.Position = new Vector3(px, py, 0);
-        r.Blue.Transform.Position = new Vector3(sx, sy, 0);
+        Rinkside.Place(r.Blue, new Vector2(sx, sy));
         r.Host.Frame();
         r.Host.PointerDown(3, r.ScreenOf(new Vector2(sx, sy)));
         r.Host.Drag(3, r.ScreenOf(new Vector2(tx, ty)));

@@ -265,7 +265,7 @@ public static class AirHockeyArt
         using var shine = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 45) };
         c.DrawRoundRect(new SKRect(rect.Left + 24, rect.Top + 10, rect.Right - 24, rect.MidY - 6), rr / 2, rr / 2, shine);
         if (Fonts.HasRealTypeface)
-            Draw.Text(c, "GOAL!", new SKPoint(rect.MidX, rect.MidY), 112, SKColors.White, Palette.Darken(col, 0.45f), 10, shadow: 6);
+            Draw.Text(c, "GOAL!", new SKPoint(rect.MidX, rect.MidY), 112, SKColors.White, outline: Palette.Darken(col, 0.45f), outlineWidth: 12, shadow: 6);
     }
 
     private static void DrawScoreChip(SKCanvas c, int w, int h, SKColor col)

@@ -85,27 +85,32 @@ public sealed class PopOnChange : Component
 }
 
 /// <summary>
-/// The table's air: a puck that has come almost to rest where no striker can reach it (they keep
-/// a puck's width off the walls) drifts slowly back towards the nearest striker's area.
+/// The table's air: a puck that has stayed almost at rest for a moment where no striker can
+/// reach it (they keep a puck's width off the walls) drifts slowly back towards the nearest
+/// striker's area.
 /// </summary>
 public sealed class AirCushion : Component
 {
     public float SlowSpeed = 0.8f;
     public float Drift = 1.2f;
+    public float After = 0.6f;
+    private float _stuck;
 
     public override void FixedUpdate()
     {
         var body = Get<RigidBody>();
-        if (body == null || Get<CircleCollider>() is not { Enabled: true } || body.Velocity.Length() > SlowSpeed) return;
+        if (body == null || Get<CircleCollider>() is not { Enabled: true } || body.Velocity.Length() > SlowSpeed) { _stuck = 0; return; }
         var p = body.Position;
         var side = p.X < 0 ? -1 : 1;
         var nearest = new Vector2(
             side * Math.Clamp(MathF.Abs(p.X), Rink.StrikerMinAbsX, Rink.StrikerMaxAbsX),
             Math.Clamp(p.Y, -Rink.StrikerMaxY, Rink.StrikerMaxY));
         var away = nearest - p;
-        var reach = Rink.StrikerRadius + Rink.PuckRadius + 0.03f;
-        if (away.Length() < reach) return;
-        body.Velocity = Vector2.Normalize(away) * Drift;
+        // A puck on the centre line counts as reachable: both strikers come within a hair of it.
+        var reach = Rink.StrikerRadius + Rink.PuckRadius + 0.02f;
+        if (away.Length() < reach) { _stuck = 0; return; }
+        _stuck += Time.FixedDelta;
+        if (_stuck >= After) body.Velocity = Vector2.Normalize(away) * Drift;
     }
 }
 

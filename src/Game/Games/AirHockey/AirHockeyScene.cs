@@ -84,6 +84,9 @@ public static class AirHockeyScene
         banner.SetActive(false);
 
         var puck = Puck(e, red, blue, botObj);
+        // The first serve: the player's in solo mode, a coin toss between two players.
+        var serveRed = !solo && e.Random.Range(0, 2) == 0;
+        puck.Transform.Position = new Vector3(serveRed ? -Rink.ServeOffset : Rink.ServeOffset, 0, 0);
         bot.Top = puck.Object;
 
         var scoreObj = e.Create("PuanSayici");
@@ -306,9 +309,6 @@ public static class AirHockeyScene
             label.Rect!.Place(0, 3, k, k);
             label.Add<Text>(t => { t.Content = letters[i]; t.FontSize = 30; t.Bold = true; t.Color = Palette.ToColor(Palette.Ink); });
         }
-        var bar = e.CreateUI(name + "Bar", o.Transform);
-        bar.Rect!.Place(0, -70, 150, 8);
-        bar.Add<Image>(img => { img.Sprite = UiSprites.Circle; img.Color = color; img.RaycastTarget = false; });
     }
 }
 
