@@ -1,3 +1,4 @@
+using DuoParty.Game.Art;
 using DuoParty.Game.Shell;
 using DuoParty.Platform;
 
@@ -20,7 +21,7 @@ public class ShellSoundTests
         Assert.True(Background(host).IsPlaying);
 
         (Key? key, int stored, bool on)[] presses = [(null, 1, false), (null, 0, true), (Key.M, 1, false), (Key.M, 0, true)];
-        var clicks = host.Audio.Count(ShellSounds.Click.Name);
+        var clicks = host.Audio.Count(SoundKit.Click.Name);
         foreach (var (key, stored, on) in presses)
         {
             if (key is { } k) host.Press(k); else host.Click("SoundButton");
@@ -29,7 +30,7 @@ public class ShellSoundTests
             Assert.Same(on ? manager.Acik : manager.Kapali, icon.Sprite);
             Assert.Equal(on, Background(host).IsPlaying);
             // The click is an effect: it plays with the music off too.
-            Assert.Equal(++clicks, host.Audio.Count(ShellSounds.Click.Name));
+            Assert.Equal(++clicks, host.Audio.Count(SoundKit.Click.Name));
         }
     }
 
@@ -43,7 +44,7 @@ public class ShellSoundTests
         host.Frame();
         var manager = host.Get<MenuGitmeManager>("MenuGitmeManager");
         Assert.Same(manager.Kapali, manager.ButtonImage!.Sprite);
-        Assert.Equal(0, host.Audio.Count(ShellSounds.MenuLoop.Name));
+        Assert.Equal(0, host.Audio.Count(SoundKit.MenuMusic.Name));
     }
 
     private static SceneDefinition GameScene(bool tank) =>
@@ -91,7 +92,7 @@ public class ShellSoundTests
 
         host.LoadScene(SceneNames.KacKisilik);
         host.Click("BackButton");
-        Assert.Equal(1, host.Audio.Count(ShellSounds.Click.Name));
+        Assert.Equal(1, host.Audio.Count(SoundKit.Click.Name));
     }
 
     [Fact]
@@ -101,7 +102,7 @@ public class ShellSoundTests
         host.LoadScene(SceneNames.MainMenu);
         host.FindIncludingInactive("UpdatePanel")!.SetActive(true);
         host.Click("UpdateButton");
-        Assert.Equal(1, host.Audio.Count(ShellSounds.Click.Name));
+        Assert.Equal(1, host.Audio.Count(SoundKit.Click.Name));
 
         // A button that lives across loads is wired by each scene's click sound only once.
         var kept = host.Engine.CreateUI("KeptButton");
@@ -111,6 +112,6 @@ public class ShellSoundTests
         host.LoadScene(SceneNames.KacKisilik);
         host.LoadScene(SceneNames.MainMenu);
         button.Press();
-        Assert.Equal(2, host.Audio.Count(ShellSounds.Click.Name));
+        Assert.Equal(2, host.Audio.Count(SoundKit.Click.Name));
     }
 }

@@ -1,3 +1,4 @@
+using DuoParty.Game.Art;
 using DuoParty.Game.Online;
 using DuoParty.Platform;
 
@@ -19,7 +20,7 @@ public static class Persistents
         // The menu's background music. It starts silent when the stored setting is off, so the
         // loading screen honours the setting too; the menu switches it on and off from there.
         var soundOn = e.Settings.GetInt(Keys.AciklikDurumu) == 0;
-        genel.Add<AudioSource>(s => { s.Clip = ShellSounds.MenuLoop; s.Loop = true; s.PlayOnAwake = true; s.Volume = 0.6f; s.Enabled = soundOn; });
+        genel.Add<AudioSource>(s => { s.Clip = SoundKit.MenuMusic; s.Loop = true; s.PlayOnAwake = true; s.Volume = 0.6f; s.Enabled = soundOn; });
         genel.Add<ShowAdver>();
         genel.Add<VersiyonControllerScript>();
         genel.Add<BildirimVb>();

@@ -34,7 +34,7 @@ public static class SceneFlow
         var root = engine.CreateUI(NoteName);
         root.Add<Canvas>(c => c.SortOrder = 500);
         var card = engine.CreateUI("NoteCard", root.Transform);
-        card.Rect!.Place(0, -230, 520, 124);
+        card.Rect!.Place(0, -294, 520, 120);
         card.Add<Image>(i => { i.Sprite = UiSprites.PanelDark; i.Type = ImageType.Sliced; i.RaycastTarget = false; });
         var title = engine.CreateUI("NoteText", card.Transform);
         title.Rect!.Place(0, 18, 480, 56);

@@ -478,8 +478,8 @@ public static class ShellArt
             Rays(c, panel);
             Draw.Glow(c, new SKPoint(panel.MidX, panel.MidY), panel.Width * 0.5f, SKColors.White.WithAlpha(60));
             c.Restore();
-            var left = new SKPoint(panel.MidX - 150, panel.MidY + 10);
-            var right = new SKPoint(panel.MidX + 150, panel.MidY + 10);
+            var left = new SKPoint(panel.MidX - 185, panel.MidY + 6);
+            var right = new SKPoint(panel.MidX + 185, panel.MidY + 6);
             Badge(c, left, Palette.Red, robot: false);
             Badge(c, right, Palette.Blue, robot: solo);
             Draw.Text(c, "VS", new SKPoint(panel.MidX, panel.MidY + 10), 64, SKColors.White, Palette.NavyDark, 12, shadow: 6);
@@ -487,7 +487,7 @@ public static class ShellArt
 
     private static void Badge(SKCanvas c, SKPoint at, SKColor color, bool robot)
     {
-        Draw.Disc(c, at, 110, color, SKColors.White, 12, shadow: 14);
+        Draw.Disc(c, at, 104, color, SKColors.White, 12, shadow: 14);
         if (robot)
         {
             Draw.Icon(c, Icon.Robot, new SKRect(at.X - 66, at.Y - 66, at.X + 66, at.Y + 66), SKColors.White);
@@ -590,7 +590,8 @@ public static class ShellArt
         }
         var start = layout == 0 ? new SKPoint(f.MidX, f.Bottom - 55) : new SKPoint(f.MidX + f.Width * 0.22f * 1.6f, f.MidY);
         var along = layout == 0 ? 0f : 90f;
-        Car(c, new SKPoint(start.X - (layout == 0 ? 40 : 0), start.Y - (layout == 0 ? 0 : 40)), along, Palette.Red);
-        Car(c, new SKPoint(start.X - (layout == 0 ? 100 : 0), start.Y - (layout == 0 ? 0 : 100)), along, Palette.Blue);
+        // Side by side on the grid, a car length apart.
+        Car(c, new SKPoint(start.X, start.Y + (layout == 0 ? 0 : 60)), along, Palette.Red);
+        Car(c, new SKPoint(start.X - (layout == 0 ? 112 : 0), start.Y - (layout == 0 ? 0 : 52)), along, Palette.Blue);
     };
 }

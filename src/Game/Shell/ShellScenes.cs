@@ -53,7 +53,7 @@ public sealed class ShellScenes : ISceneProvider
     /// </summary>
     public static class Strip
     {
-        public const float ViewportWidth = 1120, ViewportHeight = 440, ViewportY = -8;
+        public const float ViewportWidth = 1060, ViewportHeight = 440, ViewportY = -8;
         public const float CardWidth = 300, CardHeight = 420, Spacing = 340;
         public const float LeftPad = (ViewportWidth - (2 * Spacing + CardWidth)) / 2;
 
@@ -165,6 +165,7 @@ public sealed class ShellScenes : ISceneProvider
         manager.transformSliderCounterShare = cs;
 
         BuildUpdatePanel(e, t);
+        Online.OnlineMenu.Attach(e, canvas, manager);
         ButtonClickSound.Add(e);
     }
 

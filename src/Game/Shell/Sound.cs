@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using DuoParty.Game.Art;
 using DuoParty.Platform;
 
 namespace DuoParty.Game.Shell;
@@ -99,7 +100,7 @@ public sealed class ButtonClickSound : Component
     {
         var o = engine.Create(ObjectName);
         o.Add<AudioSource>(s => { s.PlayOnAwake = false; s.Volume = 0.8f; });
-        o.Add<ButtonClickSound>(c => c.soundClipButton = clip ?? ShellSounds.Click);
+        o.Add<ButtonClickSound>(c => c.soundClipButton = clip ?? SoundKit.Click);
         return o;
     }
 }
