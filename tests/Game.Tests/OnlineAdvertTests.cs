@@ -66,8 +66,8 @@ public sealed class OnlineAdvertTests
         adver.ShowReklam("intro");
         host.Advance(2);
         Assert.Empty(host.Ads.Shown);
-        host.Click("GameButton");
-        Assert.Equal(1, host.Get<ClickCount>("GameButton").Count);
+        host.Click(OnlineFixture.GameControl);
+        Assert.Equal(1, host.SoundToggles());
     }
 
     [Theory]

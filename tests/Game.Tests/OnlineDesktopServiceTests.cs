@@ -36,18 +36,18 @@ public sealed class OnlineDesktopServiceTests
         Assert.True(ads.IsShowing);
         Assert.Equal(("Rematch?", "Two more games"), (host.Label("AdTitle"), host.Label("AdText")));
         Assert.Equal(Color.Hex("#B3122E"), host.Get<Image>("AdBackground").Color);
-        Assert.Same(host.Find("AdOverlay"), host.Engine.UI.HitTest(host.Engine.UI.ScreenPositionOf(host.Find("GameButton")!))?.Parent);
+        var under = host.Engine.UI.ScreenPositionOf(host.Find(OnlineFixture.GameControl)!);
+        Assert.Same(host.Find("AdOverlay"), host.Engine.UI.HitTest(under)?.Parent);
 
         // The game under it hears neither pointer nor keys, even where its button lies.
-        var game = host.Get<ClickCount>("GameButton");
-        host.Engine.Input.QueuePointerDown(0, host.Engine.UI.ScreenPositionOf(host.Find("GameButton")!));
+        host.Engine.Input.QueuePointerDown(0, under);
         host.Frame();
         Assert.False(host.Engine.Input.PointerWentDown || host.Engine.Input.PointerHeld);
-        host.Engine.Input.QueuePointerUp(0, host.Engine.UI.ScreenPositionOf(host.Find("GameButton")!));
+        host.Engine.Input.QueuePointerUp(0, under);
         host.Frame();
         Assert.False(host.Engine.Input.PointerWentUp);
-        host.Press(Key.Space);
-        Assert.Equal(0, game.Count);
+        host.Press(Key.M);
+        Assert.Equal(0, host.SoundToggles());
 
         host.Advance(2.9);
         host.Click(BackendAdverts.CloseButtonName);
@@ -63,8 +63,8 @@ public sealed class OnlineDesktopServiceTests
         Assert.False(ads.IsShowing);
 
         host.LoadScene(OnlineFixture.Menu);
-        host.Click("GameButton");
-        Assert.Equal(1, host.Get<ClickCount>("GameButton").Count);
+        host.Press(Key.M);
+        Assert.Equal(1, host.SoundToggles());
     }
 
     [Theory]
@@ -83,8 +83,8 @@ public sealed class OnlineDesktopServiceTests
         Assert.False(ads.IsShowing);
         Assert.Null(host.Find("AdOverlay"));
         Assert.Single(host.Log.Lines, l => l.StartsWith("error: Advert intro did not load", StringComparison.Ordinal));
-        host.Click("GameButton");
-        Assert.Equal(1, host.Get<ClickCount>("GameButton").Count);
+        host.Click(OnlineFixture.GameControl);
+        Assert.Equal(1, host.SoundToggles());
     }
 
     [Theory]

@@ -61,16 +61,17 @@ internal sealed class OnlineBackend : IAsyncDisposable
 }
 
 /// <summary>
-/// A stand-in main menu: the persistent objects, the inert named controls the shell lays out, and
-/// <see cref="OnlineMenu.Attach"/>. A second scene lets tests leave and come back.
+/// The real main menu in a headless host, plus a bare scene (only the persistent objects) to
+/// leave it for and come back.
 /// </summary>
 internal static class OnlineFixture
 {
-    public const string Menu = "OnlineMenuFixture";
+    public const string Menu = SceneNames.MainMenu;
     public const string Other = "OnlineOtherFixture";
     /// <summary>Nothing answers here: a closed loopback port.</summary>
     public const string ClosedPort = "http://127.0.0.1:9";
-    public const string SceneCounterText = "12.000 / 75.000";
+    /// <summary>A menu control that is not online: the sound toggle, also on the key M.</summary>
+    public const string GameControl = "SoundButton";
 
     public static GameHost Host(BuildSettings? build = null, string? dataFolder = null, IAdvertService? ads = null, bool load = true)
     {
@@ -78,69 +79,17 @@ internal static class OnlineFixture
         {
             Seed = 1,
             DataFolder = dataFolder,
-            Module = new NoGame(),
             Build = build ?? new BuildSettings { BackendBaseAddress = ClosedPort, StoreUrl = OnlineBackend.StoreUrl },
             Ads = ads,
-            Scenes = [new SceneDefinition(Menu, 0, BuildMenu), new SceneDefinition(Other, 1, Persistents.Add)],
+            Scenes = [new SceneDefinition(Other, -1, Persistents.Add)],
         });
         if (load) host.LoadScene(Menu);
         return host;
     }
 
-    public static void BuildMenu(Engine e)
-    {
-        Persistents.Add(e);
-        var canvas = e.CreateUI("MenuCanvas");
-        canvas.Add<Canvas>();
-        Control(e, canvas, "ShareButton", -400);
-        Control(e, canvas, "RateButton", 400);
-        var game = Control(e, canvas, "GameButton", 0);
-        game.Add<KeyBinding>(k => k.Keys = [Key.Space]);
-        var clicks = game.Add<ClickCount>();
-        game.Get<Button>()!.OnClick.AddListener(() => clicks.Count++);
-        var label = e.CreateUI("CounterText", canvas.Transform);
-        label.Rect!.Place(0, 250, 400, 60);
-        label.Add<Text>(t => t.Content = SceneCounterText);
-        var slider = e.CreateUI("CounterSlider", canvas.Transform);
-        slider.Rect!.Place(0, 200, 400, 30);
-        slider.Add<Slider>(s => { s.MaxValue = 75000; s.Value = 12000; });
-        var update = e.CreateUI("UpdatePanel", canvas.Transform);
-        update.SetActive(false);
-
-        var manager = canvas.Add<MenuGitmeManager>();
-        canvas.Add<CounterStarter>();
-        OnlineMenu.Attach(e, canvas, manager);
-    }
-
-    private static SceneObject Control(Engine e, SceneObject canvas, string name, float x)
-    {
-        var o = e.CreateUI(name, canvas.Transform);
-        o.Rect!.Place(x, -250, 200, 100);
-        o.Add<Image>();
-        o.Add<Button>();
-        return o;
-    }
-
     public static string Label(this GameHost host, string name) => host.Get<Text>(name).Content;
     public static bool Shows(this GameHost host, string name) => host.Find(name) != null;
-
-    private sealed class NoGame : IGameModule
-    {
-        public void Configure(Engine engine) { }
-    }
-}
-
-internal sealed class ClickCount : Component
-{
-    public int Count;
-}
-
-/// <summary>Starts the counter fetch as the menu manager does when it starts.</summary>
-internal sealed class CounterStarter : Component
-{
-    public override void Start()
-    {
-        var m = Get<MenuGitmeManager>()!;
-        m.StartRoutine(m.GetText());
-    }
+    public static MenuGitmeManager Manager(this GameHost host) => host.Get<MenuGitmeManager>("MenuGitmeManager");
+    /// <summary>The sound toggle flips this setting each time it is pressed.</summary>
+    public static int SoundToggles(this GameHost host) => host.Settings.GetInt(Keys.AciklikDurumu);
 }

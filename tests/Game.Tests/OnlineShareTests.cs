@@ -17,17 +17,20 @@ public sealed class OnlineShareTests
 
         Assert.Equal("12345 / 75.000", host.Label("CounterText"));
         Assert.Equal(12345f, host.Get<Slider>("CounterSlider").Value);
-        Assert.Equal(12345, host.Get<MenuGitmeManager>("MenuCanvas").NewVeri);
+        Assert.Equal(12345, host.Manager().NewVeri);
     }
 
     [Theory]
     [InlineData(false, "NO INTERNET")]
-    [InlineData(true, OnlineFixture.SceneCounterText)]  // reachable but the host is down: the scene's text stays
+    [InlineData(true, "12.000 / 75.000")]  // reachable but the host is down: the text before the read stays
     public void A_failed_counter_read_logs_the_error_and_keeps_the_slider(bool reachable, string label)
     {
         using var host = OnlineFixture.Host(load: false);
         host.Reachability.IsReachable = reachable;
         host.LoadScene(OnlineFixture.Menu);
+        // The answer is seen in a later frame, so these stand for what the scene showed before it.
+        host.Get<Text>("CounterText").Content = "12.000 / 75.000";
+        host.Get<Slider>("CounterSlider").Value = 12000;
         host.SettleWeb();
 
         Assert.Equal(label, host.Label("CounterText"));
@@ -61,7 +64,7 @@ public sealed class OnlineShareTests
     public void The_share_sheet_waits_for_the_end_of_the_frame()
     {
         using var host = OnlineFixture.Host();
-        var manager = host.Get<MenuGitmeManager>("MenuCanvas");
+        var manager = host.Manager();
         manager.StartRoutine(manager.TakeScreenshotAndShare());
         Assert.Empty(host.Share.Shares);
         host.Frame();
