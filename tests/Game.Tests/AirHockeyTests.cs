@@ -400,3 +400,23 @@ public class AirHockeyRinkTests
         Assert.True(blue.Y <= Rink.StrikerMaxY + 0.01f && blue.X <= Rink.StrikerMaxAbsX + 0.01f, $"striker at {blue}");
     }
 }
+
+public class AirHockeyMenuTests
+{
+    [Theory]
+    [InlineData("SoloButton", "Tek")]
+    [InlineData("DuoButton", "Cift")]
+    public void The_menu_card_leads_to_the_rink_in_both_modes(string button, string mode)
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 1 });
+        host.LoadScene("MainMenu");
+        Assert.True(host.AdvanceUntil(() => host.Find("Card_AirHockey") != null, 2));
+        host.Click("Card_AirHockey");
+        Assert.True(host.AdvanceUntil(() => host.ActiveScene == "KacKisilik", 2));
+        host.Frame();
+        host.Click(button);
+        Assert.True(host.AdvanceUntil(() => host.ActiveScene == "AirHockey", 2));
+        Assert.Equal(mode, host.Settings.GetString("TekKisilik"));
+        Assert.Equal(mode, host.Get<BotManager>("BotManager").Bot);
+    }
+}

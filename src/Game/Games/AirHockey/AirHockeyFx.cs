@@ -15,8 +15,9 @@ public sealed class HitFlash : Component
     {
         _sr = Get<SpriteRenderer>();
         if (Find("Puck")?.Get<RigidBody>() is { } puck && Find("Puck")?.Get<BallController>() is { } ball)
-            Strength = Math.Clamp(puck.Velocity.Length() / MathF.Max(ball.MaxHiz, 1), 0.25f, 1f);
-        Find("CameraRig")?.Get<CameraShake>()?.Kick(0.09f * Strength);
+            Strength = Math.Clamp(puck.Velocity.Length() / MathF.Max(ball.MaxHiz, 1), 0.15f, 1f);
+        // Only a real hit shakes the view; a puck rattling gently between two strikers does not.
+        if (Strength > 0.3f) Find("CameraRig")?.Get<CameraShake>()?.Kick(0.1f * Strength);
         Apply();
     }
 
@@ -30,9 +31,9 @@ public sealed class HitFlash : Component
     {
         var t = Math.Clamp(_age / Length, 0, 1);
         var ease = 1 - (1 - t) * (1 - t);
-        var s = (0.5f + 0.9f * ease) * (0.7f + 0.5f * Strength);
+        var s = (0.35f + 0.75f * ease) * (0.5f + 0.6f * Strength);
         Transform.LocalScale = new Vector3(s, s, 1);
-        if (_sr != null) _sr.Color = Color.White.WithAlpha((1 - t) * (0.55f + 0.45f * Strength));
+        if (_sr != null) _sr.Color = Color.White.WithAlpha((1 - t) * (0.25f + 0.75f * Strength));
     }
 }
 
@@ -106,7 +107,6 @@ public sealed class AirCushion : Component
             side * Math.Clamp(MathF.Abs(p.X), Rink.StrikerMinAbsX, Rink.StrikerMaxAbsX),
             Math.Clamp(p.Y, -Rink.StrikerMaxY, Rink.StrikerMaxY));
         var away = nearest - p;
-        // A puck on the centre line counts as reachable: both strikers come within a hair of it.
         var reach = Rink.StrikerRadius + Rink.PuckRadius + 0.02f;
         if (away.Length() < reach) { _stuck = 0; return; }
         _stuck += Time.FixedDelta;

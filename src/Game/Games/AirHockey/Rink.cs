@@ -22,11 +22,11 @@ public static class Rink
     public const float PuckDiameter = 2 * PuckRadius;
 
     /// <summary>The furthest a striker's centre may go: a puck's diameter (and a hair) off every wall,
-    /// and a puck's radius off the centre line, so the puck always fits between a striker and a
-    /// wall or the other striker and can never be squeezed through or pinned.</summary>
+    /// and a little more than a puck's radius off the centre line, so the puck always fits between a
+    /// striker and a wall or the other striker and can never be squeezed through or pinned.</summary>
     public const float WallClearance = PuckDiameter + 0.04f;
     public const float StrikerMaxY = HalfWidth - StrikerRadius - WallClearance;
-    public const float StrikerMinAbsX = StrikerRadius + PuckRadius + 0.01f;
+    public const float StrikerMinAbsX = StrikerRadius + PuckRadius + 0.1f;
     public const float StrikerMaxAbsX = HalfLength - StrikerRadius - WallClearance;
 
     /// <summary>The puck's first place: just inside one half, where that side's striker can reach it.</summary>
