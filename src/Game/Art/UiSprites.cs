@@ -272,20 +272,23 @@ public static class UiSprites
     }
 
     private static Sprite CountBadge(string name, string text, SKColor color) =>
-        SpriteBook.Define($"ui/count-{name}", 384, 384, (c, w, h) =>
-        {
-            var center = new SKPoint(w / 2f, h / 2f - 6);
-            var radius = w * 0.43f;
-            Draw.Glow(c, center, w / 2f, color.WithAlpha(90));
-            Draw.Disc(c, center, radius, color, Palette.Darken(color, 0.3f), 16, shadow: 16, gloss: false);
-            using (var ring = Draw.Stroke(SKColors.White.WithAlpha(200), 8))
-                c.DrawCircle(center, radius - 26, ring);
-            var size = Draw.FitSize(text, radius * 1.25f, radius * 1.05f);
-            Draw.Text(c, text, new SKPoint(center.X, center.Y + 2), size, SKColors.White, Palette.Grey100,
-                Palette.Darken(color, 0.4f), 18, shadow: 10);
-            using var disc = Draw.CirclePath(center, radius - 16);
-            Draw.Gloss(c, disc, 0.22f);
-        });
+        SpriteBook.Define($"ui/count-{name}", 384, 384, (c, w, h) => DrawCountBadge(c, w, h, text, color));
+
+    /// <summary>A big count numeral in a glossy coloured disc; games with longer counts draw their extra numbers with it.</summary>
+    public static void DrawCountBadge(SKCanvas c, int w, int h, string text, SKColor color)
+    {
+        var center = new SKPoint(w / 2f, h / 2f - 6);
+        var radius = w * 0.43f;
+        Draw.Glow(c, center, w / 2f, color.WithAlpha(90));
+        Draw.Disc(c, center, radius, color, Palette.Darken(color, 0.3f), 16, shadow: 16, gloss: false);
+        using (var ring = Draw.Stroke(SKColors.White.WithAlpha(200), 8))
+            c.DrawCircle(center, radius - 26, ring);
+        var size = Draw.FitSize(text, radius * 1.25f, radius * 1.05f);
+        Draw.Text(c, text, new SKPoint(center.X, center.Y + 2), size, SKColors.White, Palette.Grey100,
+            Palette.Darken(color, 0.4f), 18, shadow: 10);
+        using var disc = Draw.CirclePath(center, radius - 16);
+        Draw.Gloss(c, disc, 0.22f);
+    }
 
     private static float Smooth(float t)
     {

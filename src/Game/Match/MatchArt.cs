@@ -45,7 +45,7 @@ public static class MatchArt
         if (n < 0) throw new ArgumentOutOfRangeException(nameof(n), n, "Counts are 0 (GO!) or more.");
         var text = n.ToString(CultureInfo.InvariantCulture);
         var color = (n % 3) switch { 0 => Palette.Red, 1 => Palette.Gold, _ => Palette.Blue };
-        return SpriteBook.Define($"match/count-{text}", 384, 384, (c, w, h) => DrawCount(c, w, h, text, color));
+        return SpriteBook.Define($"match/count-{text}", 384, 384, (c, w, h) => UiSprites.DrawCountBadge(c, w, h, text, color));
     }
 
     /// <summary>
@@ -237,20 +237,6 @@ public static class MatchArt
             else c.DrawRoundRect(new SKRect(-s, -s * 0.42f, s, s * 0.42f), 4, 4, p);
             c.Restore();
         }
-    }
-
-    private static void DrawCount(SKCanvas c, int w, int h, string text, SKColor color)
-    {
-        var center = new SKPoint(w / 2f, h / 2f - 6);
-        var radius = w * 0.43f;
-        Draw.Glow(c, center, w / 2f, color.WithAlpha(90));
-        Draw.Disc(c, center, radius, color, Palette.Darken(color, 0.3f), 16, shadow: 16, gloss: false);
-        using (var ring = Draw.Stroke(SKColors.White.WithAlpha(200), 8))
-            c.DrawCircle(center, radius - 26, ring);
-        var size = Draw.FitSize(text, radius * 1.25f, radius * 1.05f);
-        Draw.Text(c, text, new SKPoint(center.X, center.Y + 2), size, SKColors.White, Palette.Grey100, Palette.Darken(color, 0.4f), 18, shadow: 10);
-        using var disc = Draw.CirclePath(center, radius - 16);
-        Draw.Gloss(c, disc, 0.22f);
     }
 
     private static void DrawReady(SKCanvas c, int w, int h, SKColor color, bool pressed)
