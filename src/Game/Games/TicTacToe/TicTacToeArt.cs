@@ -36,8 +36,8 @@ public static class TicTacToeArt
 
     public static Sprite X => SpriteBook.Define("TicTacToe/X", 300, 300, static (c, w, h) =>
     {
-        var a = w * 0.22f;
-        var b = w * 0.78f;
+        var a = w * 0.25f;
+        var b = w * 0.75f;
         var stroke = w * 0.15f;
         using var shadow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = stroke, StrokeCap = SKStrokeCap.Round, Color = Darker(Palette.Red, 0.55f) };
         using var ink = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = stroke, StrokeCap = SKStrokeCap.Round, Color = Palette.Red };
@@ -124,28 +124,43 @@ public static class TicTacToeArt
             .Scale("", Ease.SineInOut, (0, 1f), (0.4f, 1.14f), (0.8f, 1f))
             .Tint("Flash", (0, new Color(1, 1, 1, 0.25f)), (0.4f, Color.White), (0.8f, new Color(1, 1, 1, 0.25f))));
 
-    /// <summary>O to move: the blue (left) half glows. <paramref name="red"/>: X to move, the red half.</summary>
+    /// <summary>Names of the faces under the background, which the turn animations reach by path.</summary>
+    public const string BlueFace = "OyuncuImage", RedFace = "rakipImage";
+
+    /// <summary>
+    /// O to move: the blue (left) half glows and its face bobs while the red face waits dimmed.
+    /// <paramref name="red"/>: X to move, the other way round.
+    /// </summary>
     public static AnimationController Turn(bool red)
     {
-        var on = red ? "GlowRed" : "GlowBlue";
-        var off = red ? "GlowBlue" : "GlowRed";
-        var lit = new Color(1, 1, 1, 0.9f);
-        var dim = new Color(1, 1, 1, 0.6f);
+        var (glowOn, glowOff) = red ? ("GlowRed", "GlowBlue") : ("GlowBlue", "GlowRed");
+        var (faceOn, faceOff) = red ? (RedFace, BlueFace) : (BlueFace, RedFace);
+        var lit = new Color(1, 1, 1, 1f);
+        var half = new Color(1, 1, 1, 0.65f);
         var none = new Color(1, 1, 1, 0);
+        var waiting = new Color(0.62f, 0.64f, 0.72f, 1f);
         return new AnimationController(red ? "TicTacToe/Red" : "TicTacToe/Blue")
-            .State("In", new AnimationClip("In", 0.35f)
-                .Tint(on, (0, none), (0.35f, lit))
-                .Tint(off, (0, dim), (0.35f, none)))
-            .State("Pulse", new AnimationClip("Pulse", 2.4f, loop: true)
-                .Tint(on, (0, lit), (1.2f, dim), (2.4f, lit))
-                .Tint(off, (0, none)))
+            .State("In", new AnimationClip("In", 0.4f)
+                .Tint(glowOn, (0, none), (0.4f, lit))
+                .Tint(glowOff, (0, half), (0.4f, none))
+                .Scale(faceOn, Ease.BackOut, (0, 0.88f), (0.4f, 1.06f))
+                .Tint(faceOn, (0, waiting), (0.2f, Color.White))
+                .Scale(faceOff, Ease.QuadOut, (0, 1.06f), (0.3f, 0.94f))
+                .Tint(faceOff, (0, Color.White), (0.3f, waiting)))
+            .State("Pulse", new AnimationClip("Pulse", 1.6f, loop: true)
+                .Tint(glowOn, (0, lit), (0.8f, half), (1.6f, lit))
+                .Tint(glowOff, (0, none))
+                .Scale(faceOn, Ease.SineInOut, (0, 1.06f), (0.8f, 1.0f), (1.6f, 1.06f))
+                .Tint(faceOn, (0, Color.White))
+                .Scale(faceOff, (0, 0.94f))
+                .Tint(faceOff, (0, waiting)))
             .Then("In", "Pulse");
     }
 
     /// <summary>A turn arrow nudging outwards towards the side to move, from its resting x.</summary>
     public static AnimationController Bob(string name, float x, float y, float towards) => new AnimationController(name)
         .State("Bob", new AnimationClip("Bob", 0.9f, loop: true)
-            .Position("", Ease.SineInOut, (0, new(x, y, 0)), (0.45f, new(x + towards * 14, y, 0)), (0.9f, new(x, y, 0))));
+            .Position("", Ease.SineInOut, (0, new(x, y, 0)), (0.45f, new(x + towards * 10, y, 0)), (0.9f, new(x, y, 0))));
 
     // ------------------------------------------------------------ helpers
 
@@ -153,7 +168,7 @@ public static class TicTacToeArt
     {
         using var p = new SKPaint { IsAntialias = true };
         p.Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), w / 2f,
-            [color.WithAlpha(150), color.WithAlpha(55), color.WithAlpha(0)], [0, 0.45f, 1], SKShaderTileMode.Clamp);
+            [color.WithAlpha(190), color.WithAlpha(70), color.WithAlpha(0)], [0, 0.45f, 1], SKShaderTileMode.Clamp);
         c.DrawRect(0, 0, w, h, p);
     });
 

@@ -39,7 +39,7 @@ public sealed class TicTacToeScene : ISceneProvider
 
         var blue = TicTacToeArt.Turn(red: false);
         var red = TicTacToeArt.Turn(red: true);
-        var background = BuildBackground(e, canvas, blue);
+        var bg = BuildBackground(e, canvas);
 
         var board = e.CreateUI("Board", canvas.Transform);
         board.Rect!.Place(0, -36, 560, 560);
@@ -49,7 +49,10 @@ public sealed class TicTacToeScene : ISceneProvider
         var cells = new List<SceneObject>();
         for (var i = 0; i < 9; i++) cells.Add(BuildCell(e, board, i));
 
-        var (left, right, rakip) = BuildSides(e, canvas);
+        var (left, right, rakip) = BuildSides(e, canvas, bg);
+        // O moves first, so the blue half is lit from the start. The controller is set once the
+        // glows and faces it animates exist, so their resting look is what it records.
+        var background = bg.Add<Animator>(a => a.Controller = blue);
 
         GameMusic.Add(e, SoundKit.MatchMusic);
         var sounds = e.Create("Sounds");
@@ -98,7 +101,8 @@ public sealed class TicTacToeScene : ISceneProvider
         sos.BotSystem = chrome.BotManager.Object;
     }
 
-    private static Animator BuildBackground(Engine e, SceneObject canvas, AnimationController blue)
+    /// <summary>The navy field with a glow behind each side; the turn animations light one half.</summary>
+    private static SceneObject BuildBackground(Engine e, SceneObject canvas)
     {
         var bg = e.CreateUI("Arkaplan", canvas.Transform);
         bg.Rect!.Stretch();
@@ -109,9 +113,7 @@ public sealed class TicTacToeScene : ISceneProvider
             glow.Rect!.Place(x, 20, 900, 900);
             glow.Add<Image>(i => { i.Sprite = sprite; i.RaycastTarget = false; i.Color = new Color(1, 1, 1, 0); });
         }
-        // O moves first, so the blue half glows from the start; the glows exist before the
-        // controller is set so their resting tint is recorded.
-        return bg.Add<Animator>(a => a.Controller = blue);
+        return bg;
     }
 
     private static SceneObject BuildCell(Engine e, SceneObject board, int index)
@@ -155,14 +157,17 @@ public sealed class TicTacToeScene : ISceneProvider
         flash.Add<Image>(i => { i.Sprite = TicTacToeArt.Flash; i.RaycastTarget = false; });
         flash.SetActive(false);
 
-        // Switched off until the cell is played; switching it on plays the pop-in.
-        cell.Add<Animator>(a => { a.Controller = TicTacToeArt.Pop(); a.Enabled = false; });
+        // Switched off until the cell is played; switching it on plays the pop-in. Real time, so
+        // the winning move still pops and its line flashes while the results panel opens over
+        // the stopped game.
+        cell.Add<Animator>(a => { a.Controller = TicTacToeArt.Pop(); a.Enabled = false; a.UnscaledTime = true; });
         return cell;
     }
 
-    private static (SceneObject Left, SceneObject Right, Image Rakip) BuildSides(Engine e, SceneObject canvas)
+    /// <summary>Both faces with their mark chips (on the background, whose turn animations move them) and the turn arrows.</summary>
+    private static (SceneObject Left, SceneObject Right, Image Rakip) BuildSides(Engine e, SceneObject canvas, SceneObject background)
     {
-        const float faceX = 490, faceY = 10, arrowX = 340;
+        const float faceX = 490, faceY = 10, arrowX = 322;
 
         Image? rakip = null;
         foreach (var (side, face, mark, sign) in new[]
@@ -172,12 +177,12 @@ public sealed class TicTacToeScene : ISceneProvider
                  })
         {
             // The red face is the opponent's picture: a robot in solo mode.
-            var faceObj = e.CreateUI(side == "Red" ? "rakipImage" : "OyuncuImage", canvas.Transform);
+            var faceObj = e.CreateUI(side == "Red" ? TicTacToeArt.RedFace : TicTacToeArt.BlueFace, background.Transform);
             faceObj.Rect!.Place(sign * faceX, faceY, 210, 210);
             var img = faceObj.Add<Image>(i => { i.Sprite = face; i.RaycastTarget = false; });
             if (side == "Red") rakip = img;
 
-            var chip = e.CreateUI("Chip" + side, canvas.Transform);
+            var chip = e.CreateUI("Chip" + side, background.Transform);
             chip.Rect!.Place(sign * faceX, faceY - 150, 96, 96);
             chip.Add<Image>(i => { i.Sprite = TicTacToeArt.Chip; i.RaycastTarget = false; });
             var chipMark = e.CreateUI("Mark", chip.Transform);
