@@ -27,9 +27,11 @@ public static class DesktopSetup
     /// </summary>
     public static BuildSettings LoadBuildSettings(IReadOnlyList<string> configArgs, ILog log, string? baseFolder = null)
     {
-        var config = new ConfigurationBuilder()
-            .SetBasePath(baseFolder ?? AppContext.BaseDirectory)
-            .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false)
+        var folder = baseFolder ?? AppContext.BaseDirectory;
+        var builder = new ConfigurationBuilder();
+        if (Directory.Exists(folder))
+            builder.SetBasePath(folder).AddJsonFile("appsettings.json", optional: true, reloadOnChange: false);
+        var config = builder
             .AddEnvironmentVariables(EnvironmentPrefix)
             .AddCommandLine(configArgs.ToArray(), new Dictionary<string, string>
             {

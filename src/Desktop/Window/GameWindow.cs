@@ -49,8 +49,8 @@ public sealed class GameWindow : IDisposable
     {
         _log = log;
         _dataFolder = dataFolder;
-        // raylib prints its INFO chatter to stdout, where scripts write their dumps.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib prints its chatter to stdout, where scripts write their dumps; we log what matters ourselves.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

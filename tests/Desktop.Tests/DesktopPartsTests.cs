@@ -1,0 +1,157 @@
+using System.Numerics;
+using System.Text.Json;
+using DuoParty.Desktop.Audio;
+using DuoParty.Desktop.Services;
+using DuoParty.Desktop.Window;
+using DuoParty.Platform;
+using DuoParty.Platform.Services;
+
+namespace DuoParty.Desktop.Tests;
+
+/// <summary>The window's pieces that need no window: layout, sound files, configuration, services.</summary>
+public class DesktopPartsTests
+{
+    [Theory]
+    [InlineData(1280, 720, 0, 0, 1280, 720)]
+    [InlineData(1000, 720, 0, 79, 1000, 562)]   // narrow: bars above and below
+    [InlineData(1920, 720, 320, 0, 1280, 720)]  // wide: bars left and right
+    [InlineData(1, 1, 0, 0, 1, 1)]              // never empty
+    public void The_game_area_is_16_9_and_centred(int ww, int wh, int x, int y, int w, int h)
+    {
+        var box = Letterbox.Fit(ww, wh);
+        Assert.Equal(new Letterbox(x, y, w, h), box);
+    }
+
+    [Fact]
+    public void Window_pixels_map_to_game_pixels_with_y_up_and_back()
+    {
+        var box = Letterbox.Fit(1920, 720);
+        Assert.Equal(new Vector2(0, 720), box.ToGame(new Vector2(320, 0)));   // top-left of the area
+        Assert.Equal(new Vector2(1280, 0), box.ToGame(new Vector2(1600, 720)));
+        Assert.Equal(new Vector2(333, 444), box.ToWindow(box.ToGame(new Vector2(333, 444))));
+    }
+
+    [Fact]
+    public void Pcm_becomes_a_16_bit_wav_with_clipping()
+    {
+        var wav = WavFile.FromPcm([0f, 1f, -1f, 2f, float.NaN, 0.5f], 22050, 2);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(44 + 12, wav.Length);
+        Assert.Equal(2, BitConverter.ToInt16(wav, 22));        // channels
+        Assert.Equal(22050, BitConverter.ToInt32(wav, 24));    // rate
+        Assert.Equal(12, BitConverter.ToInt32(wav, 40));       // data bytes
+        short S(int i) => BitConverter.ToInt16(wav, 44 + i * 2);
+        Assert.Equal([0, 32767, -32767, 32767, 0, 16384], Enumerable.Range(0, 6).Select(i => (int)S(i)).ToArray());
+    }
+
+    [Fact]
+    public void Build_settings_come_from_the_file_then_the_environment_then_the_command_line()
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("appsettings.json"), """{ "BackendBaseAddress": "http://10.0.0.5:5080/", "StoreUrl": "https://file.example/store" }""");
+        var log = new RecordingLog();
+
+        var fromFile = DesktopSetup.LoadBuildSettings([], log, tmp.Path);
+        Assert.Equal("http://10.0.0.5:5080", fromFile.BackendBaseAddress); // no trailing slash: paths are appended
+        Assert.Equal("https://file.example/store", fromFile.StoreUrl);
+
+        // Only this test reads the variable; a game started meanwhile by another test ignores it.
+        Environment.SetEnvironmentVariable("DUOPARTY_BackendBaseAddress", "http://10.0.0.6:7000");
+        try
+        {
+            var fromEnv = DesktopSetup.LoadBuildSettings([], log, tmp.Path);
+            Assert.Equal("http://10.0.0.6:7000", fromEnv.BackendBaseAddress);
+            Assert.Equal("https://file.example/store", fromEnv.StoreUrl);
+
+            var fromArgs = DesktopSetup.LoadBuildSettings(["--backend", "http://127.0.0.1:6000", "--store", "ftp://nope"], log, tmp.Path);
+            Assert.Equal("http://127.0.0.1:6000", fromArgs.BackendBaseAddress);
+            Assert.Equal("https://store.example.com/duoparty", fromArgs.StoreUrl); // refused, default kept
+            Assert.True(log.Contains("StoreUrl \"ftp://nope\" is not an http or https address"));
+        }
+        finally { Environment.SetEnvironmentVariable("DUOPARTY_BackendBaseAddress", null); }
+
+        var defaults = DesktopSetup.LoadBuildSettings([], log, Path.Combine(tmp.Path, "nowhere"));
+        Assert.Equal("http://127.0.0.1:5080", defaults.BackendBaseAddress);
+    }
+
+    [Fact]
+    public void The_data_folder_follows_the_override_then_xdg()
+    {
+        Assert.Equal(Path.GetFullPath("some/dir"), DesktopSetup.DataFolder("some/dir"));
+        if (OperatingSystem.IsWindows()) return;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var expected = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? Path.Combine(xdg, "duoparty")
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "duoparty");
+        Assert.Equal(expected, DesktopSetup.DataFolder(null));
+    }
+
+    [Fact]
+    public void Sharing_copies_the_text_with_a_toast_and_refuses_a_missing_attachment()
+    {
+        using var tmp = new TempFolder();
+        var real = tmp.File("real.png");
+        File.WriteAllText(real, "x");
+        var overlay = new Overlay();
+        var log = new RecordingLog();
+        string? clipboard = null;
+        var share = new ClipboardShareSheet(overlay, log, t => clipboard = t);
+
+        share.Share("Duo Party! https://store.example.com/duoparty", [real, tmp.File("missing.png")]);
+
+        Assert.Equal("Duo Party! https://store.example.com/duoparty", clipboard);
+        Assert.Equal([ClipboardShareSheet.CopiedToast], overlay.Toasts.Select(t => t.Text).ToArray());
+        Assert.True(log.Contains("missing.png\" is not an existing file; sharing the text alone"));
+        Assert.False(log.Contains("real.png\" is not an existing file"));
+        overlay.Advance(Overlay.ToastSeconds + 0.1f);
+        Assert.Empty(overlay.Toasts);
+    }
+
+    [Fact]
+    public void Vibration_nudges_the_view_for_its_length_then_stops()
+    {
+        var overlay = new Overlay();
+        new NudgeVibration(overlay).Vibrate(100);
+        overlay.Advance(0.01f);
+        Assert.True(overlay.Nudging);
+        Assert.NotEqual((0f, 0f), overlay.ViewOffset);
+        overlay.Advance(0.1f);
+        Assert.False(overlay.Nudging);
+        Assert.Equal((0f, 0f), overlay.ViewOffset);
+    }
+
+    [Fact]
+    public void Screen_views_are_appended_as_json_lines()
+    {
+        using var tmp = new TempFolder();
+        var path = Path.Combine(tmp.Path, "sub", "analytics.jsonl");
+        var analytics = new JsonLinesAnalytics(path, new RecordingLog());
+        analytics.LogScreenView("MainMenu", "MenuGitmeManager");
+        analytics.LogScreenView("Tank \"1\"", "TankScene");
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        using var second = JsonDocument.Parse(lines[1]);
+        Assert.Equal("Tank \"1\"", second.RootElement.GetProperty("screen").GetString());
+        Assert.Equal("TankScene", second.RootElement.GetProperty("class").GetString());
+        Assert.Equal("screen_view", second.RootElement.GetProperty("event").GetString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless" }, "--headless needs --script")]
+    [InlineData(new[] { "--mode", "trio" }, "--mode takes solo or duo")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--fly" }, "Unknown option \"--fly\"")]
+    public void Bad_command_lines_are_refused_with_a_reason(string[] args, string message)
+    {
+        var e = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_command_line_keeps_the_configuration_switches_for_the_configuration()
+    {
+        var o = LaunchOptions.Parse(["--scene", "Demo", "--mode", "solo", "--backend", "http://127.0.0.1:1", "--script", "-"]);
+        Assert.Equal(("Demo", "solo", "-"), (o.Scene, o.Mode, o.Script));
+        Assert.Equal(["--backend", "http://127.0.0.1:1"], o.ConfigArgs);
+    }
+}
