@@ -224,7 +224,11 @@ public static class UiSprites
 
     private static void DrawLogo(SKCanvas c, int w, int h)
     {
-        Draw.Glow(c, new SKPoint(w / 2f, h / 2f), w * 0.48f, Palette.Gold.WithAlpha(40));
+        // An oval glow that fades out inside the picture, so no edge of it shows on the background.
+        c.Save();
+        c.Scale((float)w / h, 1, w / 2f, h / 2f);
+        Draw.Glow(c, new SKPoint(w / 2f, h / 2f), h * 0.49f, Palette.Gold.WithAlpha(40));
+        c.Restore();
         using var duo = LogoWord("Duo", 205, new SKPoint(w * 0.36f, h * 0.33f), -6, 0);
         using var party = LogoWord("Party", 205, new SKPoint(w * 0.56f, h * 0.66f), -3, 1);
         var words = new[] { (duo, Palette.Red), (party, Palette.Blue) };
