@@ -227,3 +227,36 @@ public class TicTacToeTests
         Assert.Equal(0, sos.OynamaSayi);
     }
 }
+
+public class TicTacToeMenuTests
+{
+    [Theory]
+    [InlineData("SoloButton", "Tek")]
+    [InlineData("DuoButton", "Cift")]
+    public void The_menu_card_leads_to_the_board_in_both_modes(string button, string mode)
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 1 });
+        host.LoadScene("MainMenu");
+        Assert.True(host.AdvanceUntil(() => host.Find("Card_TicTacToe") != null, 2));
+        // Page the strip until the card is in view, as a player would.
+        var strip = host.Find("CardStrip")!.Rect!;
+        var card = host.Find("Card_TicTacToe")!.Rect!;
+        for (var page = 0; page < 12 && !strip.ContainsScreenPoint(card.ScreenCenter); page++)
+        {
+            host.Click("SolaButton");
+            host.Advance(0.6);
+        }
+        host.Click("Card_TicTacToe");
+        Assert.True(host.AdvanceUntil(() => host.ActiveScene == "KacKisilik", 2));
+        host.Frame();
+        host.Click(button);
+        Assert.True(host.AdvanceUntil(() => host.ActiveScene == "TicTacToe", 2));
+        host.Frame(); // the scene's components start in its first frame
+
+        Assert.Equal(mode, host.Settings.GetString("TekKisilik"));
+        var face = host.Get<Image>("rakipImage").Sprite;
+        Assert.Same(mode == "Tek" ? TicTacToeArt.RakipCPU : TicTacToeArt.AvatarRed, face);
+        host.Click("Cell5");
+        Assert.Equal("O", host.Get<SosXO>("Cell5").XO);
+    }
+}
