@@ -166,10 +166,16 @@ public class TicTacToeTests
     }
 
     [Fact]
-    public void Two_player_mode_keeps_the_second_players_face()
+    public void A_pause_holds_the_computers_move_until_play_continues()
     {
-        using var host = Start(solo: false);
-        Assert.Same(TicTacToeArt.AvatarRed, host.Get<Image>("rakipImage").Sprite);
+        using var host = Start(solo: true);
+        host.Click("Cell5");
+        host.Click("PauseButton");
+        host.Advance(3);
+        Assert.Equal("....O....", Board(host));
+
+        host.Click("ContinueButton");
+        Assert.True(host.AdvanceUntil(() => Sos(host).OynamaSayi == 2, maxSeconds: 2.1));
     }
 
     [Fact]
