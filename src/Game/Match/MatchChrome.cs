@@ -76,7 +76,9 @@ public sealed class ReadyCountdownOptions
 public sealed class MatchChrome
 {
     public const string CanvasName = "MatchChrome";
-    public const float ResultsArmDelay = 0.5f;
+    /// <summary>Real seconds between the match end and the results card popping in.</summary>
+    public const float ResultsRevealDelay = 0.8f;
+    public const float ResultsArmDelay = ResultsRevealDelay + 0.5f;
 
     private MatchChrome(Engine engine) => Engine = engine;
 
@@ -160,7 +162,7 @@ public sealed class MatchChrome
 
     private void BuildPausePanel()
     {
-        var (panel, card) = Panel("PausePanel", "PauseCard", 540, 500, armDelay: 0, SoundKit.Whoosh);
+        var (panel, card) = Panel("PausePanel", "PauseCard", 540, 500, armDelay: 0, revealDelay: 0, SoundKit.Whoosh);
         PausePanel = panel;
         Label(card.Transform, "PausedTitle", "PAUSED", 60, Palette.Ink, 0, 178);
         PillButton("ContinueButton", card.Transform, GreenPill, Icon.Play, "CONTINUE", SKColors.White, 0, 66, 400, 100, [Key.Escape, Key.P], "Esc");
@@ -170,7 +172,7 @@ public sealed class MatchChrome
 
     private void BuildWinPanel(MatchChromeOptions o)
     {
-        var (panel, card) = Panel("WinPanel", "WinCard", 740, 570, ResultsArmDelay, SoundKit.Horn);
+        var (panel, card) = Panel("WinPanel", "WinCard", 740, 570, ResultsArmDelay, ResultsRevealDelay, SoundKit.Horn);
         WinPanel = panel;
 
         var picture = Engine.CreateUI("WinnerPicture", card.Transform);
@@ -197,7 +199,7 @@ public sealed class MatchChrome
     }
 
     /// <summary>A full-screen dimmed backdrop that swallows taps, with a white card popping in at its centre.</summary>
-    private (SceneObject Panel, SceneObject Card) Panel(string name, string cardName, float w, float h, float armDelay, AudioClip openSound)
+    private (SceneObject Panel, SceneObject Card) Panel(string name, string cardName, float w, float h, float armDelay, float revealDelay, AudioClip openSound)
     {
         var panel = Engine.CreateUI(name, Canvas.Transform);
         panel.Rect!.Stretch();
@@ -206,7 +208,7 @@ public sealed class MatchChrome
         card.Rect!.Place(0, -6, w, h);
         card.Add<Image>(i => { i.Sprite = UiSprites.PanelWhite; i.Type = ImageType.Sliced; });
         var sounds = Sounds;
-        panel.Add<PanelPop>(p => { p.Card = card.Transform; p.Backdrop = backdrop; p.ArmDelay = armDelay; p.Sounds = sounds; p.OpenSound = openSound; });
+        panel.Add<PanelPop>(p => { p.Card = card.Transform; p.Backdrop = backdrop; p.ArmDelay = armDelay; p.RevealDelay = revealDelay; p.Sounds = sounds; p.OpenSound = openSound; });
         panel.SetActive(false);
         return (panel, card);
     }

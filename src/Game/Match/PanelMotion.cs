@@ -15,10 +15,31 @@ public sealed class PanelPop : Component
     public Image? Backdrop;
     public float BackdropAlpha = 0.72f;
     public float ArmDelay;
+    /// <summary>Real seconds the card waits before it pops, so the last move of a match stays in view for a moment.</summary>
+    public float RevealDelay;
     public AudioSource? Sounds;
     public AudioClip? OpenSound;
 
     public override void OnEnable()
+    {
+        if (ArmDelay > 0)
+        {
+            foreach (var kb in Object.GetAllInChildren<KeyBinding>()) kb.Enabled = false;
+            StartRoutine(Arm());
+        }
+        if (RevealDelay <= 0) { Reveal(); return; }
+        if (Card != null) Card.LocalScale = new Vector3(0, 0, 1);
+        if (Backdrop != null) Backdrop.Color = Backdrop.Color.WithAlpha(0);
+        StartRoutine(RevealLater());
+    }
+
+    private IEnumerator<Wait> RevealLater()
+    {
+        yield return Wait.RealSeconds(RevealDelay);
+        Reveal();
+    }
+
+    private void Reveal()
     {
         Sounds?.PlayOneShot(OpenSound);
         if (Card != null)
@@ -33,11 +54,6 @@ public sealed class PanelPop : Component
             var target = BackdropAlpha;
             backdrop.Color = backdrop.Color.WithAlpha(0);
             Engine.Tweens.Value(this, 0f, target, 0.2f, Ease.QuadOut, a => backdrop.Color = backdrop.Color.WithAlpha(a), unscaled: true);
-        }
-        if (ArmDelay > 0)
-        {
-            foreach (var kb in Object.GetAllInChildren<KeyBinding>()) kb.Enabled = false;
-            StartRoutine(Arm());
         }
     }
 
