@@ -19,7 +19,7 @@ public static class RenderBench
 {
     public const int SpriteCount = 500;
     public const int LabelCount = 50;
-    private const int Rounds = 3;
+    private const int Rounds = 5;
 
     public static int Run(LaunchOptions options, ILog log, string dataFolder)
     {
@@ -54,14 +54,23 @@ public static class RenderBench
             return Measure(engine, renderer, frames, box => DrawRaw(engine, box, window, sprites));
         }
 
+        double DemoAlone()
+        {
+            world.SetActive(false);
+            ui.SetActive(false);
+            return Measure(engine, renderer, frames, null);
+        }
+
         EnginePass(); // warm-up: uploads every texture, JITs both paths
         RawPass();
         var engineFps = new List<double>();
         var rawFps = new List<double>();
+        var demoFps = new List<double>();
         for (var r = 0; r < Rounds; r++)
         {
             engineFps.Add(EnginePass());
             rawFps.Add(RawPass());
+            demoFps.Add(DemoAlone());
         }
         var e = Median(engineFps);
         var raw = Median(rawFps);
@@ -70,6 +79,7 @@ public static class RenderBench
             SpriteCount, LabelCount, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frames, Rounds));
         Console.WriteLine(string.Format(inv, "engine   {0,8:F1} fps   (rounds: {1})", e, string.Join(", ", engineFps.Select(f => f.ToString("F1", inv)))));
         Console.WriteLine(string.Format(inv, "raw      {0,8:F1} fps   (rounds: {1})", raw, string.Join(", ", rawFps.Select(f => f.ToString("F1", inv)))));
+        Console.WriteLine(string.Format(inv, "demo     {0,8:F1} fps   (the demo alone, for reference)", Median(demoFps)));
         Console.WriteLine(string.Format(inv, "ratio    {0,8:F3}       (engine / raw; goal >= 0.9)", e / raw));
         return 0;
     }
@@ -117,7 +127,9 @@ public static class RenderBench
             var o = engine.Create("BenchSprite" + i, world.Transform);
             o.Transform.LocalPosition = SpritePosition(i);
             o.Transform.LocalScale = new Vector3(SpriteScale, SpriteScale, 1);
-            sprites[i] = Kinds[i % Kinds.Length];
+            // Kinds in runs of 100, as a scene's pieces of one kind are made together: what is
+            // measured is the per-sprite cost, not a draw call per texture switch.
+            sprites[i] = Kinds[i * Kinds.Length / SpriteCount];
             var s = sprites[i];
             o.Add<SpriteRenderer>(r => { r.Sprite = s; r.SortingOrder = 5; });
             o.Add<Spin>(sp => sp.Phase = i);
