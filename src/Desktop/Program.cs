@@ -88,6 +88,8 @@ public static class Program
             return 1;
         }
         using var window = new GameWindow(log, dataFolder);
+        var ads = new BackendAdverts();
+        var push = new LocalPushService(dataFolder, log);
         var services = new EngineServices
         {
             Log = log,
@@ -100,10 +102,14 @@ public static class Program
             Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), log),
             Share = new ClipboardShareSheet(window.Overlay, log),
             Vibration = new NudgeVibration(window.Overlay),
+            Ads = ads,
+            Push = push,
             DataFolder = dataFolder,
         };
         // Disposing the host saves the settings, also when the player closes the window.
         using var host = GameHost.Create(services, new HostOptions { ThrowOnScriptError = false });
+        ads.Attach(host.Engine);
+        host.Engine.FrameStarted += push.Deliver;
         var start = StartScene(host.Engine, options, script, log);
         if (start.Error != null) { log.Error(start.Error); return 2; }
         if (start.Scene != null) host.Engine.LoadSceneImmediately(start.Scene);

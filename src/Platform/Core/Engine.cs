@@ -465,8 +465,12 @@ public sealed class Engine
         EndFrame();
     }
 
+    /// <summary>Raised on the main thread at the start of every frame; services that poll hook in here.</summary>
+    public event Action? FrameStarted;
+
     public void UpdatePart(float realDelta)
     {
+        FrameStarted?.Invoke();
         Clock.BeginFrame(realDelta);
         Input.Dispatch();
         RunStarts();
