@@ -66,7 +66,6 @@ public sealed class Engine
 
     /// <summary>Name of the scene last loaded; "" before any.</summary>
     public string ActiveScene { get; private set; } = "";
-    public bool InBatch => _batchDepth > 0;
 
     /// <summary>The 2D physics world; created on first use so scenes without physics pay nothing.</summary>
     public PhysicsWorld PhysicsWorld => _physics ??= new PhysicsWorld(this);
@@ -487,7 +486,6 @@ public sealed class Engine
     public void EndFrame()
     {
         Routines.Resume(endOfFrame: true);
-        Input.EndFrame();
         if (Settings.IsDirty) Settings.Save();
         if (_asyncLoad != null) AdvanceAsyncLoad();
         if (_pendingLoad is { } name) Activate(_scenesByName[name]);
@@ -509,7 +507,6 @@ public sealed class Engine
             {
                 RunList(_fixedUpdates, static c => c.FixedUpdate());
                 _physics?.Step(GameClock.FixedStep);
-                Clock.FixedTime += GameClock.FixedStep;
             }
             finally { Clock.ExitFixed(); }
         }

@@ -31,7 +31,6 @@ public sealed class GameClock
     /// <summary>True only inside a physics step, where <see cref="Delta"/> reads the step length.</summary>
     public bool InFixedStep { get; internal set; }
 
-    internal double FixedTime;
     private float _frameDelta;
 
     internal void BeginFrame(float realDelta)

@@ -34,7 +34,7 @@ public sealed class SceneObject
     public bool ActiveInHierarchy => _activeInHierarchy && !Destroyed;
     public IReadOnlyList<Component> Components => ComponentList;
 
-    /// <summary>Number of transform changes seen by this object; drawing and physics compare it.</summary>
+    /// <summary>Told whenever this object's transform or an ancestor's changes; physics listens.</summary>
     internal Action? OnTransformChanged;
 
     public SceneObject? Parent => Transform.Parent?.Object;
@@ -132,7 +132,6 @@ public sealed class SceneObject
     internal void TransformChanged()
     {
         OnTransformChanged?.Invoke();
-        if (Rect != null) Rect.Version++;
     }
 
     internal void ParentChanged()

@@ -5,8 +5,8 @@ namespace DuoParty.Platform;
 /// <summary>
 /// Position, rotation and scale of a <see cref="SceneObject"/> relative to its parent.
 /// Rotations are full 3D: a half turn about x or y mirrors a sprite, about z turns it.
-/// Every change bumps <see cref="Version"/> on this transform and all descendants, which is how
-/// physics and drawing find out what moved without polling every object.
+/// Every change notifies this object and all descendants (<c>SceneObject.TransformChanged</c>), which
+/// is how physics learns what moved without polling every object.
 /// </summary>
 public sealed class Transform
 {
@@ -23,9 +23,6 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => ChildList;
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int index) => ChildList[index];
-
-    /// <summary>Incremented whenever this transform or an ancestor changes.</summary>
-    public int Version { get; private set; }
 
     public Vector3 LocalPosition
     {
@@ -178,7 +175,6 @@ public sealed class Transform
 
     private void Changed()
     {
-        Version++;
         Object.TransformChanged();
         foreach (var c in ChildList) c.Changed();
     }

@@ -131,5 +131,4 @@ public sealed class InputState
         return true;
     }
 
-    internal void EndFrame() { }
 }

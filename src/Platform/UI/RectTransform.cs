@@ -13,35 +13,30 @@ public sealed class RectTransform
     internal RectTransform(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
-    internal int Version;
-    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _pos, _size = new(100, 100);
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
 
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Version++; } }
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Version++; } }
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; Version++; } }
-    public Vector2 AnchoredPosition { get => _pos; set { _pos = value; Version++; } }
-    public Vector2 SizeDelta { get => _size; set { _size = value; Version++; } }
-
-    /// <summary>Centred at <paramref name="position"/> (from the parent's centre) with a fixed size.</summary>
+    /// <summary>Pivot at (<paramref name="x"/>, <paramref name="y"/>) from the anchor (the parent's centre by default), with a fixed size.</summary>
     public RectTransform Place(float x, float y, float width, float height, Vector2? anchor = null)
     {
         var a = anchor ?? new Vector2(0.5f, 0.5f);
-        _anchorMin = _anchorMax = a;
-        _pos = new Vector2(x, y);
-        _size = new Vector2(width, height);
-        Version++;
+        AnchorMin = AnchorMax = a;
+        AnchoredPosition = new Vector2(x, y);
+        SizeDelta = new Vector2(width, height);
         return this;
     }
 
     /// <summary>Stretches over the whole parent with insets (left, bottom, right, top).</summary>
     public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
-        _pivot = new Vector2(0.5f, 0.5f);
-        _pos = new Vector2((left - right) / 2, (bottom - top) / 2);
-        _size = new Vector2(-(left + right), -(bottom + top));
-        Version++;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        AnchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
+        SizeDelta = new Vector2(-(left + right), -(bottom + top));
         return this;
     }
 
@@ -54,7 +49,7 @@ public sealed class RectTransform
         {
             if (ParentRect == null && Object.Get<Canvas>() != null) return Object.Engine.UI.CanvasSize;
             var parent = ParentSize();
-            return new Vector2((_anchorMax.X - _anchorMin.X) * parent.X + _size.X, (_anchorMax.Y - _anchorMin.Y) * parent.Y + _size.Y);
+            return new Vector2((AnchorMax.X - AnchorMin.X) * parent.X + SizeDelta.X, (AnchorMax.Y - AnchorMin.Y) * parent.Y + SizeDelta.Y);
         }
     }
 
@@ -73,9 +68,9 @@ public sealed class RectTransform
             if (ParentRect is not { } p) return Vector2.Zero; // a root canvas sits at the screen origin
             var ps = p.Size;
             var parentOrigin = -p.Pivot * ps; // parent's bottom-left relative to its pivot
-            var anchorLo = parentOrigin + _anchorMin * ps;
-            var anchorHi = parentOrigin + _anchorMax * ps;
-            return Vector2.Lerp(anchorLo, anchorHi, _pivot) + _pos;
+            var anchorLo = parentOrigin + AnchorMin * ps;
+            var anchorHi = parentOrigin + AnchorMax * ps;
+            return Vector2.Lerp(anchorLo, anchorHi, Pivot) + AnchoredPosition;
         }
     }
 
@@ -101,7 +96,7 @@ public sealed class RectTransform
         get
         {
             var s = Size;
-            return (-_pivot * s, s);
+            return (-Pivot * s, s);
         }
     }
 
