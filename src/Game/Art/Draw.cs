@@ -305,6 +305,16 @@ public static class Draw
         canvas.Restore();
         canvas.Restore();
     }
+
+    /// <summary>A fixed pseudo-random 0..1 per index, so scattered decorations look the same every run.</summary>
+    public static float Hash01(int i)
+    {
+        var x = (uint)i * 2654435761u;
+        x ^= x >> 15;
+        x *= 2246822519u;
+        x ^= x >> 13;
+        return (x & 0xFFFFFF) / (float)0x1000000;
+    }
 }
 
 /// <summary>The icon glyphs of the game's controls.</summary>

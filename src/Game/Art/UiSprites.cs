@@ -195,10 +195,10 @@ public static class UiSprites
         // Scattered sparkles at hashed (fixed) places.
         for (var i = 0; i < 46; i++)
         {
-            var x = Hash01(i * 3 + 1) * w;
-            var y = Hash01(i * 3 + 2) * h;
-            var s = 2 + Hash01(i * 3 + 3) * 5;
-            using var dot = Draw.Fill(SKColors.White.WithAlpha((byte)(25 + Hash01(i * 7) * 60)));
+            var x = Draw.Hash01(i * 3 + 1) * w;
+            var y = Draw.Hash01(i * 3 + 2) * h;
+            var s = 2 + Draw.Hash01(i * 3 + 3) * 5;
+            using var dot = Draw.Fill(SKColors.White.WithAlpha((byte)(25 + Draw.Hash01(i * 7) * 60)));
             if (i % 5 == 0)
             {
                 using var star = Draw.StarPath(new SKPoint(x, y), s * 2.2f, 0.4f, 4);
@@ -298,15 +298,5 @@ public static class UiSprites
     {
         t = Math.Clamp(t, 0f, 1f);
         return t * t * (3 - 2 * t);
-    }
-
-    /// <summary>A fixed pseudo-random 0..1 per index, so backgrounds look scattered yet never change.</summary>
-    private static float Hash01(int i)
-    {
-        var x = (uint)i * 2654435761u;
-        x ^= x >> 15;
-        x *= 2246822519u;
-        x ^= x >> 13;
-        return (x & 0xFFFFFF) / (float)0x1000000;
     }
 }

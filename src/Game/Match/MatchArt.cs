@@ -221,14 +221,14 @@ public static class MatchArt
         var seed = (int)side * 97 + 11;
         for (var i = 0; i < 54; i++)
         {
-            var x = area.Left + Hash01(seed + i * 5) * area.Width;
-            var y = area.Top + Hash01(seed + i * 5 + 1) * area.Height;
+            var x = area.Left + Draw.Hash01(seed + i * 5) * area.Width;
+            var y = area.Top + Draw.Hash01(seed + i * 5 + 1) * area.Height;
             // Keep the middle clear for the medal and the ribbon.
             var dx = (x - area.MidX) / area.Width;
             if (MathF.Abs(dx) < 0.2f && y > area.Top + area.Height * 0.12f) continue;
-            var color = colors[(int)(Hash01(seed + i * 5 + 2) * colors.Length) % colors.Length];
-            var angle = Hash01(seed + i * 5 + 3) * 360;
-            var s = 9 + Hash01(seed + i * 5 + 4) * 12;
+            var color = colors[(int)(Draw.Hash01(seed + i * 5 + 2) * colors.Length) % colors.Length];
+            var angle = Draw.Hash01(seed + i * 5 + 3) * 360;
+            var s = 9 + Draw.Hash01(seed + i * 5 + 4) * 12;
             using var p = Draw.Fill(color.WithAlpha(235));
             c.Save();
             c.Translate(x, y);
@@ -260,15 +260,5 @@ public static class MatchArt
         var textBox = new SKRect(iconCenter.X + iconR + 14, face.Top, face.Right - 26, face.Bottom - face.Height * 0.09f);
         var size = Draw.FitSize(text, textBox.Width, textBox.Height * 0.46f, 96);
         Draw.Text(c, text, new SKPoint(textBox.MidX, textBox.MidY), size, SKColors.White, Palette.Grey100, Palette.Darken(color, 0.45f), 12, shadow: 6);
-    }
-
-    /// <summary>A fixed pseudo-random 0..1 per index: scattered, yet the same every run.</summary>
-    private static float Hash01(int i)
-    {
-        var x = (uint)i * 2654435761u;
-        x ^= x >> 15;
-        x *= 2246822519u;
-        x ^= x >> 13;
-        return (x & 0xFFFFFF) / (float)0x1000000;
     }
 }
