@@ -399,35 +399,6 @@ public class AirHockeyRinkTests
         var blue = Rinkside.Xy(r.Blue);
         Assert.True(blue.Y <= Rink.StrikerMaxY + 0.01f && blue.X <= Rink.StrikerMaxAbsX + 0.01f, $"striker at {blue}");
     }
-
-    [Theory]
-    [InlineData(-6.94f, -3.56f)] // in the computer's corner, its striker parked in the way
-    [InlineData(-3.06f, -3.675f)] // along the side wall, under the striker
-    public void A_puck_resting_out_of_the_computers_reach_comes_back_into_play(float x, float y)
-    {
-        using var r = Rinkside.Open(solo: true);
-        Rinkside.Place(r.Red, new Vector2(MathF.Max(x, -Rink.StrikerMaxAbsX), -Rink.StrikerMaxY));
-        Rinkside.Place(r.Blue, new Vector2(6, 0));
-        r.Puck.Transform.Position = new Vector3(x, y, 0);
-        r.Puck.Velocity = Vector2.Zero;
-        Assert.True(r.Host.AdvanceUntil(() => r.PuckAt.X > 0 || r.Ball.GolOldu, 20), $"still at {r.PuckAt}");
-    }
-
-    [Fact]
-    public void A_puck_between_two_strikers_parked_at_the_centre_line_settles_instead_of_rattling()
-    {
-        using var r = Rinkside.Open(solo: false);
-        Rinkside.Place(r.Red, new Vector2(-Rink.StrikerMinAbsX, 0));
-        Rinkside.Place(r.Blue, new Vector2(Rink.StrikerMinAbsX, 0));
-        r.Puck.Transform.Position = Vector3.Zero;
-        r.Puck.Velocity = new Vector2(6, 0);
-
-        r.Host.Advance(1);
-        var knocks = r.Plays(Rinkside.HitClip);
-        Assert.InRange(knocks, 2, 12);
-        r.Host.Advance(3);
-        Assert.Equal(knocks, r.Plays(Rinkside.HitClip));
-    }
 }
 
 public class AirHockeyMenuTests

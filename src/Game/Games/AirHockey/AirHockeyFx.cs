@@ -88,14 +88,13 @@ public sealed class PopOnChange : Component
 /// <summary>
 /// The table's air: a puck that has stayed almost at rest for a moment where no striker can
 /// reach it (they keep a puck's width off the walls) drifts slowly back towards the nearest
-/// striker's area, and a little towards the centre line.
+/// striker's area.
 /// </summary>
 public sealed class AirCushion : Component
 {
     public float SlowSpeed = 0.8f;
     public float Drift = 1.2f;
     public float After = 0.6f;
-    public float CentreLean = 0.5f;
     private float _stuck;
 
     public override void FixedUpdate()
@@ -111,9 +110,7 @@ public sealed class AirCushion : Component
         var reach = Rink.StrikerRadius + Rink.PuckRadius + 0.02f;
         if (away.Length() < reach) { _stuck = 0; return; }
         _stuck += Time.FixedDelta;
-        // Leaning towards the centre line as well, so a striker parked on the nearest reachable
-        // point glances the puck out instead of knocking it straight back into its corner for good.
-        if (_stuck >= After) body.Velocity = Vector2.Normalize(Vector2.Normalize(away) + new Vector2(-side * CentreLean, 0)) * Drift;
+        if (_stuck >= After) body.Velocity = Vector2.Normalize(away) * Drift;
     }
 }
 

@@ -127,12 +127,9 @@ public static class AirHockeyScene
         var rink = e.Create("Rink");
         rink.Add<SpriteRenderer>(s => { s.Sprite = AirHockeyArt.RinkSprite; s.SortingOrder = -10; });
 
-        // A contact bounces as the livelier of its two surfaces: the walls keep the puck lively,
-        // the puck itself is softer, so against a striker it loses a fifth of its speed and a puck
-        // caught between two parked strikers settles after a few knocks instead of rattling on.
         var walls = e.Create("Walls");
         walls.Tag = WallTag;
-        walls.Add<EdgeCollider>(c => { c.Points = Rink.Outline(); c.Bounciness = 0.96f; c.Friction = 0; });
+        walls.Add<EdgeCollider>(c => { c.Points = Rink.Outline(); c.Bounciness = 0.9f; c.Friction = 0; });
 
         // Thin trigger strips just inside the walls, so a bounce shows and sounds like a hit.
         const float l = Rink.HalfLength, h = Rink.HalfWidth, r = Rink.CornerRadius, g = Rink.GoalHalfWidth;
@@ -215,7 +212,7 @@ public static class AirHockeyScene
             b.FixedRotation = true;
             b.IsBullet = true;
         });
-        var circle = p.Add<CircleCollider>(c => { c.Radius = Rink.PuckRadius; c.Bounciness = 0.8f; c.Friction = 0; });
+        var circle = p.Add<CircleCollider>(c => { c.Radius = Rink.PuckRadius; c.Bounciness = 0.96f; c.Friction = 0; });
         p.Add<SpriteRenderer>(r => { r.Sprite = AirHockeyArt.Puck; r.SortingOrder = 5; });
         p.Add<TrailRenderer>(t =>
         {
