@@ -86,15 +86,15 @@ public sealed class PopOnChange : Component
 }
 
 /// <summary>
-/// The table's air: a puck that has stayed almost at rest for a moment where no striker can
-/// reach it (they keep a puck's width off the walls) drifts slowly back towards the nearest
-/// striker's area.
+/// The table's air: a puck that has stayed almost at rest for a moment outside the area strikers
+/// can stand in (they keep a puck's width off the walls) drifts slowly back into play.
 /// </summary>
 public sealed class AirCushion : Component
 {
     public float SlowSpeed = 0.8f;
     public float Drift = 1.2f;
     public float After = 0.6f;
+    public float CentreLean = 0.8f;
     private float _stuck;
 
     public override void FixedUpdate()
@@ -107,10 +107,18 @@ public sealed class AirCushion : Component
             side * Math.Clamp(MathF.Abs(p.X), Rink.StrikerMinAbsX, Rink.StrikerMaxAbsX),
             Math.Clamp(p.Y, -Rink.StrikerMaxY, Rink.StrikerMaxY));
         var away = nearest - p;
+        // Beside the centre line a striker at its zone's edge still reaches the puck; against a wall
+        // or in a corner it can at most touch it, which does not move it.
+        var byWall = MathF.Abs(p.X) > Rink.StrikerMaxAbsX || MathF.Abs(p.Y) > Rink.StrikerMaxY;
         var reach = Rink.StrikerRadius + Rink.PuckRadius + 0.02f;
-        if (away.Length() < reach) { _stuck = 0; return; }
+        if (byWall ? away.Length() < 0.01f : away.Length() < reach) { _stuck = 0; return; }
         _stuck += Time.FixedDelta;
-        if (_stuck >= After) body.Velocity = Vector2.Normalize(away) * Drift;
+        if (_stuck < After) return;
+        var dir = Vector2.Normalize(away);
+        // Out of an end corner, lean towards the centre line: drifting straight at the nearest spot
+        // a parked striker there knocks it back into the corner for ever.
+        if (MathF.Abs(p.X) > Rink.StrikerMinAbsX) dir = Vector2.Normalize(dir + new Vector2(-side * CentreLean, 0));
+        body.Velocity = dir * Drift;
     }
 }
 
