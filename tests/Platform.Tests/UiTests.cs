@@ -119,6 +119,36 @@ public class UiTests
         Assert.Equal([3], probe.Dragged);
     }
 
+    [Fact]
+    public void A_drag_that_starts_on_a_card_moves_the_scroll_view_by_the_pointer_travel_and_clicks_nothing()
+    {
+        var clicks = 0;
+        ScrollView view = null!;
+        using var host = Fixture.Host(e =>
+        {
+            var c = Canvas(e);
+            var viewport = e.CreateUI("Viewport", c.Transform);
+            viewport.Rect!.Place(0, 0, 400, 200);
+            view = viewport.Add<ScrollView>();
+            var content = e.CreateUI("Content", viewport.Transform);
+            content.Rect!.Place(0, 0, 1400, 200, new Vector2(0, 0.5f));
+            view.Content = content.Rect;
+            MakeButton(e, content.Transform, "Card", 0, 0, () => clicks++); // the content's middle
+        });
+        view.HorizontalNormalizedPosition = 0.5f;
+        host.Frame();
+        var at = host.Engine.UI.ScreenPositionOf(host.Find("Card")!);
+        var scale = host.Engine.UI.Scale;
+
+        host.PointerDown(0, at);
+        host.Drag(0, at - new Vector2(100 * scale, 0));
+        host.PointerUp(0, at - new Vector2(100 * scale, 0));
+
+        // 100 units of travel over 1000 units of overflow, measured from the press itself.
+        Assert.Equal(0.6f, view.HorizontalNormalizedPosition, 3);
+        Assert.Equal(0, clicks);
+    }
+
     private sealed class DragProbe : Component, IPointerDownHandler, IDragHandler
     {
         public readonly List<int> Dragged = new();

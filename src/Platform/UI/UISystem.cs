@@ -122,6 +122,9 @@ public sealed class UISystem
         var press = new Press(FirstWith<IPointerDownHandler>(hit), FirstWith<IDragHandler>(hit), FirstWith<IPointerClickHandler>(hit), e.Position);
         _presses[e.PointerId] = press;
         Send<IPointerDownHandler>(press.Down, h => h.OnPointerDown(e));
+        // The object taking the drag hears where the press began even when a child took the
+        // down (a card in a scroll view); else its first drag step measures from a stale point.
+        if (press.Drag != press.Down) Send<IPointerDownHandler>(press.Drag, h => h.OnPointerDown(e));
     }
 
     internal void PointerMove(PointerEvent e)
@@ -137,6 +140,7 @@ public sealed class UISystem
     {
         if (!_presses.Remove(e.PointerId, out var p)) return;
         Send<IPointerUpHandler>(p.Down, h => h.OnPointerUp(e));
+        if (p.Drag != p.Down) Send<IPointerUpHandler>(p.Drag, h => h.OnPointerUp(e));
         if (p.Click == null) return;
         var over = e.PointerId >= KeyPointerBase ? p.Click : HitTest(e.Position);
         for (var o = over; o != null; o = o.Parent)
