@@ -51,6 +51,32 @@ public class ShellMenuTests
     }
 
     [Fact]
+    public void After_a_hand_drag_the_arrows_go_on_from_the_step_nearest_the_strip()
+    {
+        using var host = Menu();
+        var m = Pager(host);
+        var view = host.Get<ScrollView>("CardStrip");
+        host.Click("SolaButton"); // a move still running when the hand takes over
+        var at = host.Engine.UI.ScreenPositionOf(host.Find("Card_DonutGrab")!);
+        var unit = host.Engine.UI.Scale;
+        host.PointerDown(0, at);
+        for (var i = 1; i <= 4; i++) host.Drag(0, at - new Vector2(300 * i * unit, 0));
+        host.PointerUp(0, at - new Vector2(1200 * unit, 0));
+        host.Advance(1);
+
+        // The hand wins over the arrow move: the strip stays where it was let go.
+        var dropped = view.HorizontalNormalizedPosition;
+        Assert.InRange(dropped, 0.53f, 0.6f); // 1200 units over 2267 of overflow, after the move's first frames
+        Assert.Equal(4.8f, m.mSelectedPageIndex, 4);
+
+        host.Press(Key.Left);
+        host.Advance(1);
+        Assert.Equal(3.6f, m.mSelectedPageIndex, 4);
+        Assert.Equal(m.GetNormalizePosition(3.6f), view.HorizontalNormalizedPosition, 3);
+        Assert.Equal(0, host.Engine.Settings.GetString(Keys.GidelecekOyun).Length); // the drag picked no game
+    }
+
+    [Fact]
     public void A_move_takes_half_a_second_and_slows_toward_its_end()
     {
         using var host = Menu();

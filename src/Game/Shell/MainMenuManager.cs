@@ -23,6 +23,8 @@ public sealed class MainMenuManager : Component
     public ScrollView? scrollRect;
     public float mSelectedPageIndex;
 
+    private readonly List<Tween> _moves = new();
+
     /// <summary>Moves one step toward higher indices: the strip slides left, later cards come in.</summary>
     public void Sola()
     {
@@ -44,8 +46,26 @@ public sealed class MainMenuManager : Component
     {
         if (scrollRect == null) return;
         var view = scrollRect;
-        Engine.Tweens.Value(this, view.HorizontalNormalizedPosition, GetNormalizePosition(pageIndex), MoveSeconds, Ease.QuintOut,
-            v => view.HorizontalNormalizedPosition = v);
+        _moves.RemoveAll(m => m.IsDone);
+        _moves.Add(Engine.Tweens.Value(this, view.HorizontalNormalizedPosition, GetNormalizePosition(pageIndex), MoveSeconds, Ease.QuintOut,
+            v => view.HorizontalNormalizedPosition = v));
+    }
+
+    /// <summary>
+    /// The strip was dragged by hand: the hand wins over any arrow move still running, and the
+    /// arrows go on from the reachable position nearest the strip, so neither arrow jumps back
+    /// to where the last arrow press left it.
+    /// </summary>
+    public void FollowDrag()
+    {
+        foreach (var m in _moves) m.Cancel();
+        _moves.Clear();
+        if (scrollRect == null || pages.Count < 2) return;
+        var steps = (int)MathF.Round(scrollRect.HorizontalNormalizedPosition * (pages.Count - 1) / Step);
+        // Summed step by step, as the arrows do, so the bounds compare the same values.
+        var index = 0f;
+        for (var i = 0; i < steps && index + Step <= UpperBound; i++) index += Step;
+        mSelectedPageIndex = index;
     }
 
     public float GetNormalizePosition(float pageIndex) => pageIndex * 1f / (pages.Count - 1);
@@ -72,6 +92,27 @@ public sealed class MainMenuManager : Component
         if (!input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.KeypadEnter) && !input.GetKeyDown(Key.Space)) return;
         // Enter picks the card in the middle, unless a panel covers the strip.
         if (MiddleCard() is { } card && !Engine.UI.IsCovered(card) && card.Get<Button>() is { } button) button.Press();
+    }
+}
+
+/// <summary>On the card strip beside its scroll view: tells the menu once a press has become a drag.</summary>
+public sealed class StripDrag : Component, IPointerDownHandler, IDragHandler
+{
+    public MainMenuManager? Menu;
+    private Vector2 _from;
+    private bool _dragging;
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        _from = e.Position;
+        _dragging = false;
+    }
+
+    public void OnDrag(PointerEvent e)
+    {
+        // A tap's small wobble is not a drag: it must not stop an arrow move.
+        _dragging |= Vector2.Distance(_from, e.Position) > UISystem.ClickSlop * Engine.UI.Scale;
+        if (_dragging) Menu?.FollowDrag();
     }
 }
 

@@ -109,6 +109,7 @@ public sealed class ShellScenes : ISceneProvider
         var viewport = e.CreateUI("CardStrip", t);
         viewport.Rect!.Place(0, Strip.ViewportY, Strip.ViewportWidth, Strip.ViewportHeight);
         var scroll = viewport.Add<ScrollView>();
+        viewport.Add<StripDrag>(d => d.Menu = menu);
         var content = e.CreateUI("Content", viewport.Transform);
         content.Rect!.Place(0, 0, Strip.ContentWidth(Games.Count), Strip.ViewportHeight, new Vector2(0, 0.5f));
         scroll.Content = content.Rect;
@@ -180,7 +181,7 @@ public sealed class ShellScenes : ISceneProvider
         ShellUI.Label(e, "UpdateTitle", card.Transform, "Update available", 0, 110, 560, 60, 48, ShellUI.Ink);
         ShellUI.Label(e, "UpdateText", card.Transform, "A new version of Duo Party is ready.", 0, 40, 560, 40, 26, Palette.ToColor(Palette.Grey700), bold: false);
         ShellUI.PillButton(e, "UpdateButton", card.Transform, UiSprites.ButtonPillGold, "UPDATE", ShellUI.Ink, 0, -80, 320, 120, 40);
-        ShellUI.IconButton(e, "UpdateCloseButton", card.Transform, UiSprites.IconClose, ShellUI.Ink, 290, 160, 72);
+        ShellUI.IconButton(e, "UpdateCloseButton", card.Transform, UiSprites.IconClose, ShellUI.Ink, 290, 160, 72, null, Key.Escape);
         panel.SetActive(false);
     }
 
