@@ -71,4 +71,25 @@ public sealed class OnlineRatingTests
         Assert.Equal(("Rate Now!", "Thanks"), (host.Label("BuyukText"), host.Label("KucukText")));
         Assert.Equal(1, host.Get<Button>("BuyukButton").OnClick.ListenerCount);
     }
+
+    [Fact]
+    public void Esc_closes_the_prompt_on_top_first_and_never_opens_the_store()
+    {
+        using var host = OnlineFixture.Host();
+        host.Engine.FindIncludingInactive("UpdatePanel")!.SetActive(true);
+        host.Get<RateSystem>("RateSystem").OpenPanel();
+        host.Click("Star3"); // the small button would rate now
+
+        host.Press(Key.Escape);
+        Assert.False(host.Shows("ThanksPanel"));
+        Assert.True(host.Shows("UpdatePanel"));
+        host.Press(Key.Escape);
+        Assert.False(host.Shows("UpdatePanel"));
+        Assert.Empty(host.Urls.Opened);
+
+        host.Click("RateButton");
+        host.Click("RateCloseButton");
+        Assert.False(host.Shows("ThanksPanel"));
+        Assert.Empty(host.Urls.Opened);
+    }
 }

@@ -55,7 +55,8 @@ public static class OnlineMenu
         panel.Rect!.Stretch();
         panel.Add<Image>(i => i.Color = Palette.ToColor(Palette.NavyDark.WithAlpha(190)));
 
-        var card = Card(e, panel, "RateCard", 720, 470);
+        // Tall enough that the small button sits inside the card's visible edge, not on it.
+        var card = Card(e, panel, "RateCard", 720, 520);
         Label(e, card, "RateTitle", "Enjoying Duo Party?", 0, 165, 46, Palette.Ink, bold: true);
         Label(e, card, "RateSubtitle", "Give us a few stars", 0, 112, 28, Palette.Grey700);
 
@@ -76,6 +77,9 @@ public static class OnlineMenu
         var smallText = Label(e, small, "KucukText", "", 0, 0, 30, Palette.Grey500, bold: true);
         smallText.Object.Rect!.Stretch();
 
+        // A plain way out whatever the stars say: the corner cross, or Esc.
+        var close = ShellUI.IconButton(e, "RateCloseButton", card.Transform, UiSprites.IconClose, Palette.ToColor(Palette.Ink), 298, 196, 72, null, Key.Escape);
+
         panel.SetActive(false);
         var rate = holder.Add<RateSystem>(r =>
         {
@@ -88,6 +92,7 @@ public static class OnlineMenu
             r.KucukText = smallText;
             r.ThanksPanel = panel;
         });
+        close.OnClick.AddListener(rate.ThanksEndFalse);
         for (var i = 0; i < stars.Count; i++)
         {
             var index = i;
