@@ -35,7 +35,7 @@ public static class SceneFlow
         root.Add<Canvas>(c => c.SortOrder = 500);
         var card = engine.CreateUI("NoteCard", root.Transform);
         card.Rect!.Place(0, -294, 520, 120);
-        card.Add<Image>(i => { i.Sprite = UiSprites.PanelDark; i.Type = ImageType.Sliced; i.RaycastTarget = false; });
+        card.Add<Image>(i => { i.Sprite = ShellArt.Note; i.RaycastTarget = false; });
         var title = engine.CreateUI("NoteText", card.Transform);
         title.Rect!.Place(0, 18, 480, 56);
         title.Add<Text>(t => { t.Content = ComingSoonText; t.FontSize = 44; t.Bold = true; t.Color = Palette.ToColor(Palette.Gold); t.Shadow = true; });
