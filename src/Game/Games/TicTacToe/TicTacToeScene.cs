@@ -52,7 +52,8 @@ public sealed class TicTacToeScene : ISceneProvider
         var (left, right, rakip) = BuildSides(e, canvas, bg);
         // O moves first, so the blue half is lit from the start. The controller is set once the
         // glows and faces it animates exist, so their resting look is what it records.
-        var background = bg.Add<Animator>(a => a.Controller = blue);
+        // Real time, so a turn's glow that began just before a winning move still finishes behind the results.
+        var background = bg.Add<Animator>(a => { a.UnscaledTime = true; a.Controller = blue; });
 
         GameMusic.Add(e, SoundKit.MatchMusic);
         var sounds = e.Create("Sounds");
