@@ -187,10 +187,10 @@ public static class AirHockeyArt
         c.DrawCircle(cx, cy, r * 0.66f, groove);
         using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = r * 0.08f, Color = new SKColor(255, 255, 255, 220) };
         c.DrawCircle(cx, cy, r * 0.95f, rim);
-        using var spec = new SKPaint { IsAntialias = true };
-        spec.Shader = SKShader.CreateRadialGradient(new SKPoint(cx - r * 0.35f, cy - r * 0.4f), r * 0.45f,
+        using var shine = new SKPaint { IsAntialias = true };
+        shine.Shader = SKShader.CreateRadialGradient(new SKPoint(cx - r * 0.35f, cy - r * 0.4f), r * 0.45f,
             [new SKColor(255, 255, 255, 230), new SKColor(255, 255, 255, 0)], SKShaderTileMode.Clamp);
-        c.DrawCircle(cx - r * 0.35f, cy - r * 0.4f, r * 0.45f, spec);
+        c.DrawCircle(cx - r * 0.35f, cy - r * 0.4f, r * 0.45f, shine);
     }
 
     private static void DrawStriker(SKCanvas c, int w, int h, SKColor col)
@@ -211,10 +211,10 @@ public static class AirHockeyArt
         using var knob = new SKPaint { IsAntialias = true };
         knob.Shader = SKShader.CreateRadialGradient(new SKPoint(cx - r * 0.15f, cy - r * 0.2f), r * 0.55f, [Mix(col, SKColors.White, 0.55f), col, Shade(col, 0.75f)], [0, 0.6f, 1], SKShaderTileMode.Clamp);
         c.DrawCircle(cx, cy, r * 0.44f, knob);
-        using var spec = new SKPaint { IsAntialias = true };
-        spec.Shader = SKShader.CreateRadialGradient(new SKPoint(cx - r * 0.42f, cy - r * 0.45f), r * 0.5f,
+        using var shine = new SKPaint { IsAntialias = true };
+        shine.Shader = SKShader.CreateRadialGradient(new SKPoint(cx - r * 0.42f, cy - r * 0.45f), r * 0.5f,
             [new SKColor(255, 255, 255, 170), new SKColor(255, 255, 255, 0)], SKShaderTileMode.Clamp);
-        c.DrawCircle(cx - r * 0.42f, cy - r * 0.45f, r * 0.5f, spec);
+        c.DrawCircle(cx - r * 0.42f, cy - r * 0.45f, r * 0.5f, shine);
     }
 
     private static void DrawShadow(SKCanvas c, int w, int h)
