@@ -122,14 +122,16 @@ public static class UiSprites
         c.DrawRoundRect(inner, 43, 43, rim);
     }
 
-    private static void DrawPanelDark(SKCanvas c, int w, int h)
+    private static void DrawPanelDark(SKCanvas c, int w, int h) => DrawDarkPanel(c, new SKRect(8, 8, w - 8, h - 8), 40, 4);
+
+    /// <summary>The translucent navy card with a light rim; notes drawn at their own size use it too.</summary>
+    public static void DrawDarkPanel(SKCanvas c, SKRect r, float radius, float rimWidth)
     {
-        var r = new SKRect(8, 8, w - 8, h - 8);
-        Draw.RoundRect(c, r, 40, Palette.NavyLight.WithAlpha(230), Palette.NavyDark.WithAlpha(235));
-        using var rim = Draw.Stroke(Palette.NavyLighter.WithAlpha(220), 4);
+        Draw.RoundRect(c, r, radius, Palette.NavyLight.WithAlpha(230), Palette.NavyDark.WithAlpha(235));
+        using var rim = Draw.Stroke(Palette.NavyLighter.WithAlpha(220), rimWidth);
         var inner = r;
-        inner.Inflate(-2, -2);
-        c.DrawRoundRect(inner, 38, 38, rim);
+        inner.Inflate(-rimWidth / 2, -rimWidth / 2);
+        c.DrawRoundRect(inner, radius - rimWidth / 2, radius - rimWidth / 2, rim);
     }
 
     private static void DrawBarBack(SKCanvas c, int w, int h)

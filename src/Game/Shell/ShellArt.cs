@@ -33,15 +33,8 @@ public static class ShellArt
     /// The "Coming soon" note's card at its own size (twice over): the dark panel squeezed this
     /// flat in nine slices shows a seam across its middle.
     /// </summary>
-    public static Sprite Note { get; } = SpriteBook.Define("shell/note", 1040, 240, static (c, w, h) =>
-    {
-        var r = new SKRect(16, 16, w - 16, h - 16);
-        Draw.RoundRect(c, r, 80, Palette.NavyLight.WithAlpha(230), Palette.NavyDark.WithAlpha(235));
-        using var rim = Draw.Stroke(Palette.NavyLighter.WithAlpha(220), 8);
-        var inner = r;
-        inner.Inflate(-4, -4);
-        c.DrawRoundRect(inner, 76, 76, rim);
-    });
+    public static Sprite Note { get; } = SpriteBook.Define("shell/note", 1040, 240,
+        static (c, w, h) => UiSprites.DrawDarkPanel(c, new SKRect(16, 16, w - 16, h - 16), 80, 8));
 
     // The cards, in the menu's order.
     public static Sprite CardHandSlap { get; } = Card("HandSlap", Palette.Red, Palette.RedDark, HandSlap);
