@@ -234,6 +234,15 @@ public sealed class EdgeCollider : Collider
             if (v.Count > 0 && (v[^1] - q).LengthSquared() < 1e-8f) continue; // chains refuse repeated points
             v.Add(q);
         }
-        if (v.Count >= 2) into.Add(new ChainShape(v, false));
+        // One edge per segment, with its neighbours as ghost vertices so a puck slides over the
+        // joints as along a chain. Aether's chain contacts share one static scratch edge, which
+        // worlds stepping on two threads at once (tests side by side) would overwrite.
+        for (var i = 0; i + 1 < v.Count; i++)
+        {
+            var edge = new EdgeShape(v[i], v[i + 1]);
+            if (i > 0) { edge.Vertex0 = v[i - 1]; edge.HasVertex0 = true; }
+            if (i + 2 < v.Count) { edge.Vertex3 = v[i + 2]; edge.HasVertex3 = true; }
+            into.Add(edge);
+        }
     }
 }
