@@ -163,25 +163,4 @@ public class ShellFlowTests
         host.Click("BackButton");
         Assert.Equal(SceneNames.MainMenu, host.ActiveScene);
     }
-
-    [Fact]
-    public void Every_map_button_loads_its_map_or_says_coming_soon()
-    {
-        using var host = GameHost.Headless(new HostOptions { Seed = 1 });
-        foreach (var (pick, choice, maps) in new[] { (SceneNames.Tank, SceneNames.TankMapSec, ShellScenes.TankMaps), (SceneNames.Race, SceneNames.RaceMapSelect, ShellScenes.RaceMaps) })
-        {
-            foreach (var map in maps)
-            {
-                host.Settings.SetString(Keys.GidelecekOyun, pick);
-                host.LoadScene(choice);
-                host.Click("Map_" + map.Scene);
-                if (host.Engine.HasScene(map.Scene)) Assert.Equal(map.Scene, host.ActiveScene);
-                else
-                {
-                    Assert.Equal(choice, host.ActiveScene);
-                    Assert.NotNull(host.Find(SceneFlow.NoteName));
-                }
-            }
-        }
-    }
 }

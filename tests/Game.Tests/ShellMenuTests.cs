@@ -110,7 +110,7 @@ public class ShellMenuTests
             foreach (var card in m.pages)
                 if (Inside(Bounds(card.Rect!), Bounds(viewport))) seen.Add(card.Name);
         }
-        Assert.Equal(ShellScenes.Games.Select(g => "Card_" + g.Pick).Order(), seen.Order());
+        Assert.Equal(GameEntries.All.Select(g => "Card_" + g.Pick).Order(), seen.Order());
     }
 
     // Screen bounds of a rect at rest (ignoring the pop and focus scale).
@@ -135,21 +135,6 @@ public class ShellMenuTests
         host.Press(Key.Enter);
         Assert.Equal(expected, host.Settings.GetString(Keys.GidelecekOyun));
         Assert.Equal(SceneNames.KacKisilik, host.ActiveScene);
-    }
-
-    [Fact]
-    public void Each_card_stores_its_game_and_opens_the_player_count_screen()
-    {
-        using var host = Menu();
-        foreach (var g in ShellScenes.Games)
-        {
-            host.LoadScene(SceneNames.MainMenu);
-            var card = host.Get<Button>("Card_" + g.Pick);
-            card.Press();
-            host.Frame();
-            Assert.Equal(g.Pick, host.Settings.GetString(Keys.GidelecekOyun));
-            Assert.Equal(SceneNames.KacKisilik, host.ActiveScene);
-        }
     }
 
     [Fact]

@@ -36,6 +36,14 @@ public static class Draw
 
     // ---- shapes ----------------------------------------------------------------------------
 
+    /// <summary>A path built by <paramref name="build"/>: for shapes made of several figures or curves.</summary>
+    public static SKPath BuildPath(Action<SKPathBuilder> build, SKPathFillType fill = SKPathFillType.Winding)
+    {
+        using var b = new SKPathBuilder { FillType = fill };
+        build(b);
+        return b.Detach();
+    }
+
     public static SKPath RoundRectPath(SKRect r, float radius)
     {
         using var b = new SKPathBuilder();

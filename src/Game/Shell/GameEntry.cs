@@ -32,7 +32,14 @@ public sealed record GameEntry
     public required IReadOnlyList<string> Scenes { get; init; }
     /// <summary>Empty unless the game passes through a map choice screen.</summary>
     public IReadOnlyList<MapEntry> Maps { get; init; } = [];
-    /// <summary>False while the game is still being built: its card shows the coming-soon badge.</summary>
+    /// <summary>With maps: the map choice screen's scene name, which the shell builds from <see cref="Maps"/>.</summary>
+    public string? MapChoiceScene { get; init; }
+    /// <summary>With maps: the map choice screen's heading.</summary>
+    public string MapChoiceTitle { get; init; } = "Pick a map";
+    /// <summary>
+    /// False while the game is still being built: its card shows the coming-soon badge and loading
+    /// its scenes through the shell shows the coming-soon note, even once the scenes exist.
+    /// </summary>
     public bool Playable { get; init; }
     /// <summary>The colour the human plays in solo mode (the computer, if any, plays the other).</summary>
     public PlayerSide SoloHuman { get; init; } = PlayerSide.Red;
@@ -42,6 +49,9 @@ public sealed record GameEntry
     public HowToPlay? HowToPlaySolo { get; init; }
     /// <summary>How to play two-player; null for a game not built yet. Games whose keys do not differ give the same card twice.</summary>
     public HowToPlay? HowToPlayDuo { get; init; }
+
+    /// <summary>Where the player-count screen goes next: the map choice screen, or the game's one scene.</summary>
+    public string NextAfterPlayerCount => MapChoiceScene ?? Scenes[0];
 }
 
 /// <summary>Implemented once in each game folder; found by reflection like the scene providers.</summary>
@@ -53,14 +63,37 @@ public interface IGameEntryProvider
 /// <summary>Every game's entry, in menu order. Entries are plain data, so one list serves every host.</summary>
 public static class GameEntries
 {
-    private static readonly Lazy<IReadOnlyList<GameEntry>> Entries = new(() =>
+    private static readonly Lazy<IReadOnlyList<GameEntry>> Entries = new(() => Checked(
         typeof(GameEntries).Assembly.GetTypes()
             .Where(t => typeof(IGameEntryProvider).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => ((IGameEntryProvider)Activator.CreateInstance(t)!).Entry)
             .OrderBy(e => e.Order)
-            .ToArray());
+            .ThenBy(e => e.Pick, StringComparer.Ordinal)
+            .ToArray()));
 
     public static IReadOnlyList<GameEntry> All => Entries.Value;
+
+    /// <summary>
+    /// Two games claiming one pick or scene, or a map list without its screen, would route players
+    /// to the wrong game; they fail at the first look-up with the names involved.
+    /// </summary>
+    public static IReadOnlyList<GameEntry> Checked(IReadOnlyList<GameEntry> entries)
+    {
+        var picks = new HashSet<string>(StringComparer.Ordinal);
+        var scenes = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var e in entries)
+        {
+            if (!picks.Add(e.Pick)) throw new InvalidOperationException($"Two games use the menu pick \"{e.Pick}\".");
+            if (e.Scenes.Count == 0) throw new InvalidOperationException($"Game \"{e.Pick}\" names no scene.");
+            if (e.Maps.Count > 0 && e.MapChoiceScene == null) throw new InvalidOperationException($"Game \"{e.Pick}\" has maps but no map choice scene.");
+            foreach (var scene in e.Scenes.Concat(e.MapChoiceScene is { } m ? [m] : []))
+                if (!scenes.TryAdd(scene, e.Pick))
+                    throw new InvalidOperationException($"Scene \"{scene}\" is claimed by both \"{scenes[scene]}\" and \"{e.Pick}\".");
+            foreach (var map in e.Maps)
+                if (!e.Scenes.Contains(map.Scene)) throw new InvalidOperationException($"Map \"{map.Title}\" of \"{e.Pick}\" loads \"{map.Scene}\", which is not among its scenes.");
+        }
+        return entries;
+    }
 
     /// <summary>The entry whose pick is <paramref name="pick"/>, or null.</summary>
     public static GameEntry? ByPick(string pick) => All.FirstOrDefault(e => e.Pick == pick);

@@ -9,14 +9,9 @@ public sealed class KacKisilikSecmeYeri : Component
     public void Sec(bool ikikisilik)
     {
         Engine.Settings.SetString(Keys.TekKisilik, ikikisilik ? Keys.Duo : Keys.Solo);
-        var game = Engine.Settings.GetString(Keys.GidelecekOyun);
-        var next = game switch
-        {
-            SceneNames.Tank => SceneNames.TankMapSec,
-            SceneNames.Race => SceneNames.RaceMapSelect,
-            _ => game,
-        };
-        SceneFlow.Load(Engine, next);
+        var pick = Engine.Settings.GetString(Keys.GidelecekOyun);
+        // A stored pick no game claims (an old or damaged settings file) goes to the note, not a crash.
+        SceneFlow.Load(Engine, GameEntries.ByPick(pick)?.NextAfterPlayerCount ?? pick);
     }
 
     public void Geri() => SceneFlow.Load(Engine, SceneNames.MainMenu);

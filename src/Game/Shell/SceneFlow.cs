@@ -5,8 +5,9 @@ using DuoParty.Platform;
 namespace DuoParty.Game.Shell;
 
 /// <summary>
-/// The one way shell and match code loads a scene by name. A scene that is not built yet (a game
-/// still in the works) shows a short note on the current screen and a log line instead of a crash.
+/// The one way shell and match code loads a scene by name. A scene that is not built yet, or one of
+/// a game whose entry is not marked playable, shows a short note on the current screen and a log
+/// line instead of a crash or a half-made game.
 /// </summary>
 public static class SceneFlow
 {
@@ -16,12 +17,15 @@ public static class SceneFlow
     /// <summary>True when the load was queued (it happens at the end of the frame).</summary>
     public static bool Load(Engine engine, string name)
     {
-        if (engine.HasScene(name))
+        var unfinished = GameEntries.ByScene(name) is { Playable: false };
+        if (engine.HasScene(name) && !unfinished)
         {
             engine.LoadScene(name);
             return true;
         }
-        engine.Log.Warn($"Scene \"{name}\" is not in this build yet; staying in \"{engine.ActiveScene}\".");
+        engine.Log.Warn(engine.HasScene(name)
+            ? $"Scene \"{name}\" belongs to a game not marked playable yet; staying in \"{engine.ActiveScene}\"."
+            : $"Scene \"{name}\" is not in this build yet; staying in \"{engine.ActiveScene}\".");
         ShowComingSoon(engine, name);
         return false;
     }

@@ -10,41 +10,21 @@ public sealed class ShellScenes : ISceneProvider
     public IEnumerable<SceneDefinition> Scenes =>
     [
         new(SceneNames.Loading, 0, BuildLoading, _ => ShellArt.Rasterize([UiSprites.Background, UiSprites.Logo, UiSprites.BarBack, UiSprites.BarFill])),
-        new(SceneNames.MainMenu, 1, BuildMainMenu, _ => ShellArt.Rasterize(ShellArt.MenuSprites)),
+        new(SceneNames.MainMenu, 1, BuildMainMenu, _ => ShellArt.Rasterize(MenuSprites())),
         new(SceneNames.KacKisilik, -1, BuildKacKisilik, _ => ShellArt.Rasterize([ShellArt.TileSolo, ShellArt.TileDuo])),
-        new(SceneNames.TankMapSec, -1, e => BuildMapChoice(e, "Pick a battlefield", TankMaps), _ => ShellArt.Rasterize(TankMaps.Select(m => m.Picture).ToArray())),
-        new(SceneNames.RaceMapSelect, -1, e => BuildMapChoice(e, "Pick a track", RaceMaps), _ => ShellArt.Rasterize(RaceMaps.Select(m => m.Picture).ToArray())),
+        // One map choice screen for each game that has maps.
+        .. GameEntries.All.Where(g => g.MapChoiceScene != null).Select(g =>
+            new SceneDefinition(g.MapChoiceScene!, -1, e => BuildMapChoice(e, g), _ => ShellArt.Rasterize(g.Maps.Select(m => m.Preview).ToArray()))),
     ];
 
-    /// <summary>A game on the menu: what its card stores under "GidelecekOyun", its title and picture.</summary>
-    public sealed record GameCard(string Pick, string Title, Sprite Picture);
-
-    public static IReadOnlyList<GameCard> Games { get; } =
+    /// <summary>Everything the menu shows, for its load to rasterize up front.</summary>
+    public static IReadOnlyList<Sprite> MenuSprites() =>
     [
-        new(SceneNames.HandSlap, "Hand Slap", ShellArt.CardHandSlap),
-        new(SceneNames.DonutGrab, "Donut Grab", ShellArt.CardDonutGrab),
-        new(SceneNames.AirHockey, "Air Hockey", ShellArt.CardAirHockey),
-        new(SceneNames.Basketball, "Basketball", ShellArt.CardBasketball),
-        new(SceneNames.Tank, "Tank Battle", ShellArt.CardTank),
-        new(SceneNames.Race, "Car Race", ShellArt.CardRace),
-        new(SceneNames.KnifeThrow, "Knife Throw", ShellArt.CardKnifeThrow),
-        new(SceneNames.FireWater, "Fire & Water", ShellArt.CardFireWater),
-        new(SceneNames.TicTacToe, "Tic-Tac-Toe", ShellArt.CardTicTacToe),
-    ];
-
-    public sealed record MapCard(string Scene, string Title, Sprite Picture);
-
-    public static IReadOnlyList<MapCard> TankMaps { get; } =
-    [
-        new(SceneNames.TankMap1, "Sandbox", ShellArt.MapTank1),
-        new(SceneNames.TankMap2, "Crossroads", ShellArt.MapTank2),
-        new(SceneNames.TankMap3, "Maze", ShellArt.MapTank3),
-    ];
-
-    public static IReadOnlyList<MapCard> RaceMaps { get; } =
-    [
-        new(SceneNames.RaceMap1, "Oval", ShellArt.MapRace1),
-        new(SceneNames.RaceMap2, "Figure Eight", ShellArt.MapRace2),
+        UiSprites.Background, UiSprites.Logo, UiSprites.ButtonRoundWhite, UiSprites.ButtonPillRed, UiSprites.ButtonPillBlue,
+        UiSprites.ButtonPillGold, UiSprites.PanelWhite, UiSprites.PanelDark, UiSprites.BarBack, UiSprites.BarFill,
+        UiSprites.IconArrowLeft, UiSprites.IconArrowRight, UiSprites.IconSoundOn, UiSprites.IconSoundOff,
+        UiSprites.IconShare, UiSprites.IconStar, UiSprites.IconClose, UiSprites.IconPlay, ShellArt.White, ShellArt.Dot,
+        .. GameEntries.All.Select(g => g.Card),
     ];
 
     /// <summary>
@@ -111,15 +91,16 @@ public sealed class ShellScenes : ISceneProvider
         var scroll = viewport.Add<ScrollView>();
         viewport.Add<StripDrag>(d => d.Menu = menu);
         var content = e.CreateUI("Content", viewport.Transform);
-        content.Rect!.Place(0, 0, Strip.ContentWidth(Games.Count), Strip.ViewportHeight, new Vector2(0, 0.5f));
+        var games = GameEntries.All;
+        content.Rect!.Place(0, 0, Strip.ContentWidth(games.Count), Strip.ViewportHeight, new Vector2(0, 0.5f));
         scroll.Content = content.Rect;
         menu.scrollRect = scroll;
-        for (var i = 0; i < Games.Count; i++)
+        for (var i = 0; i < games.Count; i++)
         {
-            var g = Games[i];
+            var g = games[i];
             var card = e.CreateUI("Card_" + g.Pick, content.Transform);
             card.Rect!.Place(Strip.LeftPad + i * Strip.Spacing + Strip.CardWidth / 2, 0, Strip.CardWidth, Strip.CardHeight, new Vector2(0, 0.5f));
-            card.Add<Image>(img => img.Sprite = g.Picture);
+            card.Add<Image>(img => img.Sprite = g.Card);
             var pick = g.Pick;
             card.Add<Button>().OnClick.AddListener(() => manager.OdayaGit(pick));
             card.Add<PageViewItemLayout>();
@@ -129,6 +110,7 @@ public sealed class ShellScenes : ISceneProvider
             ShellUI.Label(e, "Title", card.Transform, g.Title, 0, -101, 280, 52, 36, ShellUI.Ink);
             var pill = ShellUI.Picture(e, "Play", card.Transform, i % 2 == 0 ? UiSprites.ButtonPillRed : UiSprites.ButtonPillBlue, 0, -158, 150, 75);
             ShellUI.Label(e, "Label", pill.Transform, "PLAY", 0, 5, 130, 36, 28);
+            if (!g.Playable) SoonBadge(e, card.Transform);
             menu.pages.Add(card);
         }
 
@@ -170,6 +152,13 @@ public sealed class ShellScenes : ISceneProvider
         ButtonClickSound.Add(e);
     }
 
+    /// <summary>A small dark tag across the card's picture for a game still being built.</summary>
+    private static void SoonBadge(Engine e, Transform card)
+    {
+        var badge = ShellUI.Picture(e, "SoonBadge", card, ShellArt.Note, 0, 176, 190, 44);
+        ShellUI.Label(e, "SoonText", badge.Transform, "COMING SOON", 0, 1, 170, 28, 20, Palette.ToColor(Palette.Gold));
+    }
+
     private static void BuildUpdatePanel(Engine e, Transform parent)
     {
         var panel = e.CreateUI("UpdatePanel", parent);
@@ -196,7 +185,7 @@ public sealed class ShellScenes : ISceneProvider
         var chooser = e.Create("KacKisilik").Add<KacKisilikSecmeYeri>();
 
         var picked = e.Settings.GetString(Keys.GidelecekOyun);
-        var game = Games.FirstOrDefault(g => g.Pick == picked);
+        var game = GameEntries.ByPick(picked);
         if (game != null)
             ShellUI.Label(e, "GameName", t, game.Title.ToUpperInvariant(), 0, 296, 700, 44, 30, Palette.ToColor(Palette.Gold));
         ShellUI.Title(e, t, "How many players?", 236).Object.Add<Bob>(b => b.Amplitude = 3);
@@ -223,15 +212,16 @@ public sealed class ShellScenes : ISceneProvider
 
     // ------------------------------------------------------------ map choice
 
-    private static void BuildMapChoice(Engine e, string title, IReadOnlyList<MapCard> maps)
+    private static void BuildMapChoice(Engine e, GameEntry game)
     {
         Persistents.Add(e);
         var canvas = ShellUI.Canvas(e);
         var t = canvas.Transform;
         ShellUI.Background(e, canvas);
         var script = e.Create("MapSecim").Add<TankMapSecmeScript>();
-        ShellUI.Title(e, t, title, 236).Object.Add<Bob>(b => b.Amplitude = 3);
+        ShellUI.Title(e, t, game.MapChoiceTitle, 236).Object.Add<Bob>(b => b.Amplitude = 3);
 
+        var maps = game.Maps;
         var width = maps.Count >= 3 ? 372f : 480f;
         var gap = maps.Count >= 3 ? 400f : 540f;
         for (var i = 0; i < maps.Count; i++)
@@ -240,7 +230,7 @@ public sealed class ShellScenes : ISceneProvider
             var x = (i - (maps.Count - 1) / 2f) * gap;
             var o = e.CreateUI("Map_" + m.Scene, t);
             o.Rect!.Place(x, -10, width, width * ShellArt.MapH / ShellArt.MapW);
-            o.Add<Image>(img => img.Sprite = m.Picture);
+            o.Add<Image>(img => img.Sprite = m.Preview);
             var scene = m.Scene;
             o.Add<Button>().OnClick.AddListener(() => script.GidilecekSahne(scene));
             o.Add<PressPop>(p => p.PressedScale = 0.95f);

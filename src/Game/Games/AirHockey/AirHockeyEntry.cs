@@ -11,7 +11,7 @@ public sealed class AirHockeyEntry : IGameEntryProvider
         Pick = SceneNames.AirHockey,
         Title = "Air Hockey",
         Order = 2,
-        Card = ShellArt.CardAirHockey,
+        Card = AirHockeyCardArt.Card,
         Accent = new Color(79f / 255, 209f / 255, 232f / 255),
         Scenes = [SceneNames.AirHockey],
         Playable = true,

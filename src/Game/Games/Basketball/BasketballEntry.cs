@@ -11,7 +11,7 @@ public sealed class BasketballEntry : IGameEntryProvider
         Pick = SceneNames.Basketball,
         Title = "Basketball",
         Order = 3,
-        Card = ShellArt.CardBasketball,
+        Card = BasketballCardArt.Card,
         Accent = new Color(255f / 255, 169f / 255, 77f / 255),
         Scenes = [SceneNames.Basketball],
         Playable = false,

@@ -11,7 +11,7 @@ public sealed class DonutEntry : IGameEntryProvider
         Pick = SceneNames.DonutGrab,
         Title = "Donut Grab",
         Order = 1,
-        Card = ShellArt.CardDonutGrab,
+        Card = DonutCardArt.Card,
         Accent = new Color(255f / 255, 143f / 255, 184f / 255),
         Scenes = [SceneNames.DonutGrab],
         Playable = false,

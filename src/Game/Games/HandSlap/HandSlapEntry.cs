@@ -11,7 +11,7 @@ public sealed class HandSlapEntry : IGameEntryProvider
         Pick = SceneNames.HandSlap,
         Title = "Hand Slap",
         Order = 0,
-        Card = ShellArt.CardHandSlap,
+        Card = HandSlapCardArt.Card,
         Accent = new Color(229f / 255, 72f / 255, 77f / 255),
         Scenes = [SceneNames.HandSlap],
         Playable = false,

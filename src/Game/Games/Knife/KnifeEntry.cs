@@ -11,7 +11,7 @@ public sealed class KnifeEntry : IGameEntryProvider
         Pick = SceneNames.KnifeThrow,
         Title = "Knife Throw",
         Order = 6,
-        Card = ShellArt.CardKnifeThrow,
+        Card = KnifeCardArt.Card,
         Accent = new Color(255f / 255, 209f / 255, 102f / 255),
         Scenes = [SceneNames.KnifeThrow],
         Playable = false,

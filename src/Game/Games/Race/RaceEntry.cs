@@ -11,13 +11,15 @@ public sealed class RaceEntry : IGameEntryProvider
         Pick = SceneNames.Race,
         Title = "Car Race",
         Order = 5,
-        Card = ShellArt.CardRace,
+        Card = RaceCardArt.Card,
         Accent = new Color(177f / 255, 140f / 255, 255f / 255),
         Scenes = [SceneNames.RaceMap1, SceneNames.RaceMap2],
+        MapChoiceScene = SceneNames.RaceMapSelect,
+        MapChoiceTitle = "Pick a track",
         Maps =
         [
-            new(SceneNames.RaceMap1, "Oval", ShellArt.MapRace1),
-            new(SceneNames.RaceMap2, "Figure Eight", ShellArt.MapRace2),
+            new(SceneNames.RaceMap1, "Oval", RaceMapArt.Map1),
+            new(SceneNames.RaceMap2, "Figure Eight", RaceMapArt.Map2),
         ],
         Playable = false,
     };

@@ -11,7 +11,7 @@ public sealed class RunnerEntry : IGameEntryProvider
         Pick = SceneNames.FireWater,
         Title = "Fire & Water",
         Order = 7,
-        Card = ShellArt.CardFireWater,
+        Card = RunnerCardArt.Card,
         Accent = new Color(62f / 255, 123f / 255, 250f / 255),
         Scenes = [SceneNames.FireWater],
         Playable = false,

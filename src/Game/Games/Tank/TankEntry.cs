@@ -11,14 +11,16 @@ public sealed class TankEntry : IGameEntryProvider
         Pick = SceneNames.Tank,
         Title = "Tank Battle",
         Order = 4,
-        Card = ShellArt.CardTank,
+        Card = TankCardArt.Card,
         Accent = new Color(139f / 255, 195f / 255, 74f / 255),
         Scenes = [SceneNames.TankMap1, SceneNames.TankMap2, SceneNames.TankMap3],
+        MapChoiceScene = SceneNames.TankMapSec,
+        MapChoiceTitle = "Pick a battlefield",
         Maps =
         [
-            new(SceneNames.TankMap1, "Sandbox", ShellArt.MapTank1),
-            new(SceneNames.TankMap2, "Crossroads", ShellArt.MapTank2),
-            new(SceneNames.TankMap3, "Maze", ShellArt.MapTank3),
+            new(SceneNames.TankMap1, "Sandbox", TankMapArt.Map1),
+            new(SceneNames.TankMap2, "Crossroads", TankMapArt.Map2),
+            new(SceneNames.TankMap3, "Maze", TankMapArt.Map3),
         ],
         Playable = false,
     };

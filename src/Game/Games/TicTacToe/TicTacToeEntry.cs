@@ -11,7 +11,7 @@ public sealed class TicTacToeEntry : IGameEntryProvider
         Pick = SceneNames.TicTacToe,
         Title = "Tic-Tac-Toe",
         Order = 8,
-        Card = ShellArt.CardTicTacToe,
+        Card = TicTacToeCardArt.Card,
         Accent = new Color(44f / 255, 60f / 255, 107f / 255),
         Scenes = [SceneNames.TicTacToe],
         Playable = true,
