@@ -149,7 +149,6 @@ public static class Program
     {
         try
         {
-            DefineEverySprite(log);
             DuoParty.Game.Art.ArtSheet.Write(path);
             log.Info($"Art sheet written to {Path.GetFullPath(path)}");
             return 0;
@@ -159,15 +158,5 @@ public static class Program
             log.Error($"The art sheet cannot be written to {path}: {e.Message}");
             return 1;
         }
-    }
-
-    /// <summary>Each game defines its pictures as its scene is built, so build every scene once, headless.</summary>
-    private static void DefineEverySprite(ILog log)
-    {
-        var quiet = new RecordingLog();
-        using var host = GameHost.Headless(new HostOptions { ThrowOnScriptError = false, Log = quiet });
-        foreach (var scene in host.Engine.SceneNames.Order(StringComparer.Ordinal))
-            host.Engine.LoadSceneImmediately(scene);
-        foreach (var line in quiet.Lines.Where(l => l.StartsWith("error", StringComparison.Ordinal))) log.Warn(line);
     }
 }

@@ -1,4 +1,5 @@
 using DuoParty.Game.Art;
+using DuoParty.Platform;
 using SkiaSharp;
 
 namespace DuoParty.Game.Tests;
@@ -78,5 +79,36 @@ public class ArtSpriteTests
         {
             File.Delete(file);
         }
+    }
+
+    private static Sprite Plain(string name, SKColor colour) =>
+        SpriteBook.Define(name, 64, 64, (c, w, h) => c.Clear(colour));
+
+    [Fact]
+    public void A_name_defined_again_by_the_same_painter_is_the_same_sprite_and_by_another_painter_fails()
+    {
+        var name = "test/twice-" + Guid.NewGuid().ToString("N");
+        var first = Plain(name, SKColors.Red);
+        // A fresh closure over the same values is the same picture, as a helper called twice makes.
+        Assert.Same(first, Plain(name, SKColors.Red));
+
+        var other = Assert.Throws<InvalidOperationException>(() => Plain(name, SKColors.Blue));
+        Assert.Contains(name, other.Message);
+        Assert.Throws<InvalidOperationException>(() => SpriteBook.Define(name, 64, 64, static (c, w, h) => c.Clear(SKColors.Green)));
+        var resized = Assert.Throws<InvalidOperationException>(() => SpriteBook.Define(name, 32, 64, (c, w, h) => c.Clear(SKColors.Red)));
+        Assert.Contains("32x64", resized.Message);
+        Assert.Same(first, SpriteBook.Get(name));
+    }
+
+    [Fact]
+    public void The_art_sheet_finds_every_game_s_sprites_without_a_scene()
+    {
+        Assert.True(ArtSheet.DefineEverySprite() > 50);
+        foreach (var game in DuoParty.Game.Shell.GameEntries.All)
+        {
+            Assert.Contains(game.Card.Name, SpriteBook.Names);
+            Assert.All(game.Maps, m => Assert.Contains(m.Preview.Name, SpriteBook.Names));
+        }
+        Assert.Contains(DuoParty.Game.Games.AirHockey.AirHockeyArt.Puck.Name, SpriteBook.Names);
     }
 }

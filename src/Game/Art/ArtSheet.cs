@@ -1,3 +1,4 @@
+using System.Reflection;
 using DuoParty.Platform;
 using SkiaSharp;
 
@@ -16,10 +17,10 @@ public static class ArtSheet
     private const int Margin = 24;
     private const int Header = 96;
 
-    /// <summary>Defines the shared sprites, renders every sprite in <see cref="SpriteBook"/> and writes a PNG.</summary>
+    /// <summary>Defines every sprite of the game, renders each one in <see cref="SpriteBook"/> and writes a PNG.</summary>
     public static void Write(string pngPath)
     {
-        UiSprites.DefineAll();
+        DefineEverySprite();
         var sprites = SpriteBook.Names.Select(SpriteBook.Get).ToArray();
         using var image = Render(sprites);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
@@ -27,6 +28,26 @@ public static class ArtSheet
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         using var file = File.Create(pngPath);
         data.SaveTo(file);
+    }
+
+    /// <summary>
+    /// Sprites are static properties of the classes that paint them, so reading every static
+    /// sprite property of the game defines them all without building a single scene.
+    /// </summary>
+    public static int DefineEverySprite()
+    {
+        var count = 0;
+        foreach (var type in typeof(ArtSheet).Assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var p in type.GetProperties(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (p.GetIndexParameters().Length > 0 || p.GetMethod == null) continue;
+                if (p.PropertyType == typeof(Sprite)) { p.GetValue(null); count++; }
+                else if (typeof(IEnumerable<Sprite>).IsAssignableFrom(p.PropertyType) && p.GetValue(null) is IEnumerable<Sprite> list) count += list.Count();
+            }
+        }
+        return count;
     }
 
     public static SKImage Render(IReadOnlyList<Sprite> sprites)
