@@ -258,6 +258,9 @@ public class TicTacToeMenuTests
         host.Click(button);
         Assert.True(host.AdvanceUntil(() => host.ActiveScene == "TicTacToe", 2));
         host.Frame(); // the scene's components start in its first frame
+        // A first start opens with how to play; any key closes it.
+        Assert.True(host.Find(HowToPlayCard.BackdropName) != null);
+        host.Press(Key.Space);
 
         Assert.Equal(mode, host.Settings.GetString("TekKisilik"));
         var face = host.Get<Image>("rakipImage").Sprite;

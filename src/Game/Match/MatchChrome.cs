@@ -91,6 +91,8 @@ public sealed class MatchChrome
     public SceneObject PauseButton { get; private set; } = null!;
     public SceneObject PausePanel { get; private set; } = null!;
     public SceneObject WinPanel { get; private set; } = null!;
+    /// <summary>The game's how-to-play card, when its entry has one for this mode.</summary>
+    public HowToPlayCard? HowToPlay { get; private set; }
     public Image WinnerImage { get; private set; } = null!;
     public Text KacBasket { get; private set; } = null!;
     public Text EnYuksekSkor { get; private set; } = null!;
@@ -123,6 +125,7 @@ public sealed class MatchChrome
 
         BuildPausePanel();
         BuildWinPanel(o);
+        HowToPlay = HowToPlayCard.Build(e, PausePanel.FindChild("PauseCard")!.Transform, o.SortOrder + 100, Sounds);
 
         Panels = Canvas.Add<DurdurmaAndWinPanel>(p => { p.Key = o.Key; p.PanelPause = PausePanel; });
         PauseButton.Get<Button>()!.OnClick.AddListener(Panels.PauseIstek);

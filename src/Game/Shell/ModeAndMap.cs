@@ -11,6 +11,7 @@ public sealed class KacKisilikSecmeYeri : Component
         Engine.Settings.SetString(Keys.TekKisilik, ikikisilik ? Keys.Duo : Keys.Solo);
         var pick = Engine.Settings.GetString(Keys.GidelecekOyun);
         // A stored pick no game claims (an old or damaged settings file) goes to the note, not a crash.
+        HowToPlayGate.Arm(Engine);
         SceneFlow.Load(Engine, GameEntries.ByPick(pick)?.NextAfterPlayerCount ?? pick);
     }
 
@@ -20,7 +21,11 @@ public sealed class KacKisilikSecmeYeri : Component
 /// <summary>Both map choice screens: each map button loads its map; back keeps the stored game.</summary>
 public sealed class TankMapSecmeScript : Component
 {
-    public void GidilecekSahne(string Sahne) => SceneFlow.Load(Engine, Sahne);
+    public void GidilecekSahne(string Sahne)
+    {
+        HowToPlayGate.Arm(Engine);
+        SceneFlow.Load(Engine, Sahne);
+    }
 
     public void Geri() => SceneFlow.Load(Engine, SceneNames.KacKisilik);
 }

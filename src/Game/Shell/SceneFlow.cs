@@ -73,3 +73,24 @@ public sealed class ComingSoonNote : Component
         Destroy(Object);
     }
 }
+
+/// <summary>
+/// Set by the player-count and map screens as they start a game, and taken by the game's
+/// how-to-play card: a first start through the menu shows the card, a scene opened straight
+/// (a test, a developer's --scene) does not.
+/// </summary>
+public sealed class HowToPlayGate
+{
+    private bool _armed;
+
+    public static void Arm(Engine engine) => engine.Shared<HowToPlayGate>()._armed = true;
+
+    /// <summary>True once after <see cref="Arm"/>.</summary>
+    public static bool Take(Engine engine)
+    {
+        var gate = engine.Shared<HowToPlayGate>();
+        var armed = gate._armed;
+        gate._armed = false;
+        return armed;
+    }
+}
