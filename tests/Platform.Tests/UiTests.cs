@@ -49,6 +49,43 @@ public class UiTests
     }
 
     [Fact]
+    public void A_press_covered_by_a_panel_is_cancelled_but_a_drag_over_controls_below_is_not()
+    {
+        var log = new List<string>();
+        SceneObject panel = null!;
+        EventTrigger trigger = null!;
+        using var host = Fixture.Host(e =>
+        {
+            var c = Canvas(e);
+            var pad = e.CreateUI("Pad", c.Transform);
+            pad.Rect!.Place(-300, 0, 300, 300);
+            pad.Add<Image>();
+            trigger = pad.Add<EventTrigger>();
+            trigger.PointerUp.AddListener(u => log.Add(u.Cancelled ? "cancelled up" : "up"));
+            MakeButton(e, c.Transform, "Below", 300, 0, () => log.Add("below"));
+            panel = e.CreateUI("Panel", c.Transform);
+            panel.Rect!.Stretch();
+            panel.Add<Image>();
+            panel.SetActive(false);
+        });
+        var pad = host.Engine.UI.ScreenPositionOf(host.Find("Pad")!);
+        var below = host.Engine.UI.ScreenPositionOf(host.Find("Below")!);
+
+        // Dragging across a control drawn earlier is play, not a cover.
+        host.PointerDown(0, pad);
+        host.Drag(0, below);
+        host.PointerUp(0, below);
+        Assert.Equal(["up"], log);
+
+        host.PointerDown(0, pad);
+        panel.SetActive(true);
+        host.Frame();
+        Assert.False(trigger.IsHeld);
+        host.PointerUp(0, pad);
+        Assert.Equal(["up"], log);
+    }
+
+    [Fact]
     public void Release_off_the_button_is_no_click_and_a_non_interactable_button_ignores_taps()
     {
         var clicks = 0;

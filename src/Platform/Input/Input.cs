@@ -19,7 +19,11 @@ public enum Key
 }
 
 /// <summary>A pointer (mouse = 0, touches and key taps their own ids) at a screen position in pixels, y up.</summary>
-public readonly record struct PointerEvent(int PointerId, Vector2 Position);
+public readonly record struct PointerEvent(int PointerId, Vector2 Position)
+{
+    /// <summary>On a pointer up: the press was cancelled (a panel covered its control), not released by the player.</summary>
+    public bool Cancelled { get; init; }
+}
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
 public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
@@ -77,6 +81,7 @@ public sealed class InputState
         _up.Clear();
         foreach (var k in _releaseNextFrame) { _held.Remove(k); _up.Add(k); }
         _releaseNextFrame.Clear();
+        _engine.UI.CancelCoveredPresses(Captured?.Invoke() == true);
         while (_queue.Count > 0)
         {
             var e = _queue.Dequeue();
@@ -94,12 +99,12 @@ public sealed class InputState
                     {
                         // A tap between two frames: the bound control clicks now, GetKey stays true this frame.
                         _releaseNextFrame.Add(e.Key);
-                        _engine.UI.KeyReleased(e.Key);
+                        _engine.UI.KeyReleased(e.Key, captured);
                         break;
                     }
                     _held.Remove(e.Key);
                     _up.Add(e.Key);
-                    _engine.UI.KeyReleased(e.Key);
+                    _engine.UI.KeyReleased(e.Key, captured);
                     break;
                 case Kind.PointerDown:
                     _pointers[e.Pointer.PointerId] = e.Pointer.Position;
@@ -110,13 +115,13 @@ public sealed class InputState
                     if (!captured && IsPrimary(e.Pointer.PointerId)) PointerPosition = e.Pointer.Position;
                     if (!_pointers.ContainsKey(e.Pointer.PointerId)) break;
                     _pointers[e.Pointer.PointerId] = e.Pointer.Position;
-                    _engine.UI.PointerMove(e.Pointer);
+                    _engine.UI.PointerMove(e.Pointer, captured);
                     break;
                 case Kind.PointerUp:
                     if (!_pointers.Remove(e.Pointer.PointerId)) break;
                     // Only a press the game saw ends as a release for it; one made on an overlay does not.
                     if (PointerHeld && IsPrimary(e.Pointer.PointerId)) { PointerWentUp = true; PointerHeld = false; PointerPosition = e.Pointer.Position; }
-                    _engine.UI.PointerUp(e.Pointer);
+                    _engine.UI.PointerUp(e.Pointer, captured);
                     break;
             }
         }

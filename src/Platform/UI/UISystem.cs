@@ -7,6 +7,8 @@ namespace DuoParty.Platform;
 /// A pointer down goes to the first object up the chain from the topmost hit graphic that handles
 /// it; drags and the release go to the object that took the down; a click fires when the release
 /// lands on that same object. Key bindings tap their control (see <see cref="KeyBinding"/>).
+/// A press whose control a panel or an advert has since covered is cancelled: its handlers hear a
+/// cancelled pointer up, it drags no more and its release clicks nothing.
 /// </summary>
 public sealed class UISystem
 {
@@ -18,8 +20,10 @@ public sealed class UISystem
     private readonly Dictionary<Key, SceneObject> _keyTargets = new();
     private readonly List<SceneObject> _order = new();
     private readonly List<Canvas> _canvasScratch = new();
+    private readonly List<int> _pressScratch = new();
 
-    private sealed record Press(SceneObject? Down, SceneObject? Drag, SceneObject? Click, Vector2 At);
+    // Hit: what the pointer landed on, to tell later whether something has been put over it.
+    private sealed record Press(SceneObject? Down, SceneObject? Drag, SceneObject? Click, Vector2 At, SceneObject? Hit);
 
     /// <summary>A pointer that travels farther than this (canvas units) is a drag, not a tap: no click.</summary>
     public const float ClickSlop = 14f;
@@ -119,7 +123,7 @@ public sealed class UISystem
 
     private void BeginPress(PointerEvent e, SceneObject? hit)
     {
-        var press = new Press(FirstWith<IPointerDownHandler>(hit), FirstWith<IDragHandler>(hit), FirstWith<IPointerClickHandler>(hit), e.Position);
+        var press = new Press(FirstWith<IPointerDownHandler>(hit), FirstWith<IDragHandler>(hit), FirstWith<IPointerClickHandler>(hit), e.Position, hit);
         _presses[e.PointerId] = press;
         Send<IPointerDownHandler>(press.Down, h => h.OnPointerDown(e));
         // The object taking the drag hears where the press began even when a child took the
@@ -127,18 +131,21 @@ public sealed class UISystem
         if (press.Drag != press.Down) Send<IPointerDownHandler>(press.Drag, h => h.OnPointerDown(e));
     }
 
-    internal void PointerMove(PointerEvent e)
+    internal void PointerMove(PointerEvent e, bool captured)
     {
         if (!_presses.TryGetValue(e.PointerId, out var p)) return;
+        if (CancelIfCovered(e.PointerId, p, captured)) return;
         // Scrolling a list of cards must not also click the card the finger started on.
         if (p.Click != null && p.Drag != null && Vector2.Distance(p.At, e.Position) > ClickSlop * Scale)
             _presses[e.PointerId] = p = p with { Click = null };
         Send<IDragHandler>(p.Drag, h => h.OnDrag(e));
     }
 
-    internal void PointerUp(PointerEvent e)
+    internal void PointerUp(PointerEvent e, bool captured)
     {
-        if (!_presses.Remove(e.PointerId, out var p)) return;
+        if (!_presses.TryGetValue(e.PointerId, out var p)) return;
+        if (CancelIfCovered(e.PointerId, p, captured)) return;
+        _presses.Remove(e.PointerId);
         Send<IPointerUpHandler>(p.Down, h => h.OnPointerUp(e));
         if (p.Drag != p.Down) Send<IPointerUpHandler>(p.Drag, h => h.OnPointerUp(e));
         if (p.Click == null) return;
@@ -179,10 +186,51 @@ public sealed class UISystem
         BeginPress(e, target);
     }
 
-    internal void KeyReleased(Key key)
+    internal void KeyReleased(Key key, bool captured)
     {
-        if (!_keyTargets.Remove(key, out var target)) return;
-        PointerUp(new PointerEvent(KeyPointerBase + (int)key, ScreenPositionOf(target)));
+        if (!_keyTargets.TryGetValue(key, out var target)) return;
+        PointerUp(new PointerEvent(KeyPointerBase + (int)key, ScreenPositionOf(target)), captured);
+        _keyTargets.Remove(key);
+    }
+
+    /// <summary>Cancels every press that a panel or an advert now covers; once a frame, before its input.</summary>
+    internal void CancelCoveredPresses(bool captured)
+    {
+        if (_presses.Count == 0) return;
+        _pressScratch.Clear();
+        foreach (var id in _presses.Keys) _pressScratch.Add(id);
+        foreach (var id in _pressScratch)
+            if (_presses.TryGetValue(id, out var p)) CancelIfCovered(id, p, captured);
+    }
+
+    private bool CancelIfCovered(int pointerId, Press p, bool captured)
+    {
+        if (!IsCovered(pointerId, p, captured)) return false;
+        _presses.Remove(pointerId);
+        if (pointerId >= KeyPointerBase) _keyTargets.Remove((Key)(pointerId - KeyPointerBase));
+        var e = new PointerEvent(pointerId, p.At) { Cancelled = true };
+        Send<IPointerUpHandler>(p.Down, h => h.OnPointerUp(e));
+        if (p.Drag != p.Down) Send<IPointerUpHandler>(p.Drag, h => h.OnPointerUp(e));
+        return true;
+    }
+
+    // A key press holds while its control is still that key's target; a pointer press while
+    // nothing drawn above its control has come to lie where the pointer went down.
+    private bool IsCovered(int pointerId, Press p, bool captured)
+    {
+        var owner = p.Drag ?? p.Down ?? p.Click;
+        if (owner == null) return false;
+        if (captured) return !IsWithin(owner, _engine.Input.CapturedBy);
+        if (pointerId >= KeyPointerBase)
+        {
+            var key = (Key)(pointerId - KeyPointerBase);
+            return _keyTargets.TryGetValue(key, out var target) && KeyTarget(key) != target;
+        }
+        if (p.Hit == null || p.Hit.Rect == null) return false;
+        var top = HitTest(p.At);
+        if (top == null || IsWithin(top, p.Hit) || IsWithin(top, owner)) return false;
+        DrawOrder();
+        return _order.IndexOf(top) > _order.IndexOf(p.Hit);
     }
 
     /// <summary>The topmost uncovered control bound to the key; world objects bound to it come after UI.</summary>

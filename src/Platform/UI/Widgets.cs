@@ -97,7 +97,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void Press() => OnPointerClick(default);
 }
 
-/// <summary>A pointer-event trigger: down and up slots; a disabled trigger ignores the pointer.</summary>
+/// <summary>
+/// A pointer-event trigger: down and up slots; a disabled trigger ignores the pointer. A press that
+/// a panel cancelled ends the hold without an up: nothing is released under the panel.
+/// </summary>
 public sealed class EventTrigger : Component, IPointerDownHandler, IPointerUpHandler
 {
     public UIEvent<PointerEvent> PointerDown { get; } = new();
@@ -113,7 +116,7 @@ public sealed class EventTrigger : Component, IPointerDownHandler, IPointerUpHan
     {
         if (!IsHeld) return;
         IsHeld = false;
-        if (IsActiveAndEnabled) PointerUp.Invoke(e);
+        if (IsActiveAndEnabled && !e.Cancelled) PointerUp.Invoke(e);
     }
 }
 
