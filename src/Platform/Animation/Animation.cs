@@ -290,17 +290,24 @@ public sealed class Animator : Component
         }
     }
 
+    // Walked each frame without splitting the path, so a playing animator allocates nothing.
     private SceneObject? Resolve(string path)
     {
         if (path.Length == 0) return Object;
         var o = Object;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            var next = o.Transform.Find(part);
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            SceneObject? next = null;
+            foreach (var c in o.Transform.ChildList)
+                if (part.SequenceEqual(c.Object.Name)) { next = c.Object; break; }
             if (next == null) return null;
-            o = next.Object;
+            o = next;
+            if (slash < 0) return o;
+            rest = rest[(slash + 1)..];
         }
-        return o;
     }
 
     private static void Apply(SceneObject target, AnimProperty p, Vector4 v)

@@ -64,12 +64,21 @@ public sealed class Engine
     /// <summary>Rethrow script exceptions (tests) instead of logging them and going on (the window).</summary>
     public bool ThrowOnScriptError { get; set; }
 
+    /// <summary>Scenes activated so far; a measurement skips the frames where this moves.</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>True while an asynchronous load prepares its scene or a load waits for the end of the frame.</summary>
+    public bool IsLoading => _asyncLoad != null || _pendingLoad != null;
+
     /// <summary>Name of the scene last loaded; "" before any.</summary>
     public string ActiveScene { get; private set; } = "";
 
     /// <summary>The 2D physics world; created on first use so scenes without physics pay nothing.</summary>
     public PhysicsWorld PhysicsWorld => _physics ??= new PhysicsWorld(this);
     internal PhysicsWorld? Physics => _physics;
+
+    /// <summary>See <see cref="PhysicsWorld.LibraryAllocatedBytes"/>; 0 while no scene used physics.</summary>
+    public long PhysicsLibraryAllocatedBytes => _physics?.LibraryAllocatedBytes ?? 0;
 
     public Camera? MainCamera
     {
@@ -155,6 +164,7 @@ public sealed class Engine
         _delayedComponentDestroys.Clear();
         Tweens.ClearSceneTweens();
         ActiveScene = def.Name;
+        LoadCount++;
         BeginBatch();
         try { def.Build(this); }
         finally { EndBatch(); }

@@ -59,6 +59,13 @@ public sealed class PhysicsWorld
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>
+    /// Bytes allocated inside Aether's own step, for the frame measurements: its continuous
+    /// collision copies shape vertices for each dynamic-against-static contact, the one known
+    /// per-frame allocation left.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     internal int BodyCount => World.BodyList.Count;
     internal int PairCount => _pairs.Count;
 
@@ -264,7 +271,9 @@ public sealed class PhysicsWorld
             }
         }
 
+        var before = GC.GetAllocatedBytesForCurrentThread();
         World.Step(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;
 
         foreach (var rb in _bodies)

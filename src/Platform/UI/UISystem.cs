@@ -23,7 +23,7 @@ public sealed class UISystem
     private readonly List<int> _pressScratch = new();
 
     // Hit: what the pointer landed on, to tell later whether something has been put over it.
-    private sealed record Press(SceneObject? Down, SceneObject? Drag, SceneObject? Click, Vector2 At, SceneObject? Hit);
+    private readonly record struct Press(SceneObject? Down, SceneObject? Drag, SceneObject? Click, Vector2 At, SceneObject? Hit);
 
     /// <summary>A pointer that travels farther than this (canvas units) is a drag, not a tap: no click.</summary>
     public const float ClickSlop = 14f;
@@ -96,14 +96,29 @@ public sealed class UISystem
         return null;
     }
 
-    private void Send<T>(SceneObject? target, Action<T> call) where T : class
+    // The calls are static lambdas taking the event, so a send captures nothing; the components are
+    // copied into a pooled array because a handler may add or remove components as it runs.
+    private void Send<T>(SceneObject? target, PointerEvent e, Action<T, PointerEvent> call) where T : class
     {
         if (target == null || target.Destroyed || !target.ActiveInHierarchy) return;
-        foreach (var c in target.ComponentList.ToArray())
+        var list = target.ComponentList;
+        var n = list.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
         {
-            if (c.Destroyed || !c.Enabled || c is not T h) continue;
-            try { call(h); }
-            catch (Exception e) { _engine.ReportError(c.ToString(), e); }
+            list.CopyTo(snapshot);
+            for (var i = 0; i < n; i++)
+            {
+                var c = snapshot[i];
+                if (c.Destroyed || !c.Enabled || c is not T h) continue;
+                try { call(h, e); }
+                catch (Exception ex) { _engine.ReportError(c.ToString(), ex); }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 
@@ -125,10 +140,10 @@ public sealed class UISystem
     {
         var press = new Press(FirstWith<IPointerDownHandler>(hit), FirstWith<IDragHandler>(hit), FirstWith<IPointerClickHandler>(hit), e.Position, hit);
         _presses[e.PointerId] = press;
-        Send<IPointerDownHandler>(press.Down, h => h.OnPointerDown(e));
+        Send<IPointerDownHandler>(press.Down, e, static (h, e) => h.OnPointerDown(e));
         // The object taking the drag hears where the press began even when a child took the
         // down (a card in a scroll view); else its first drag step measures from a stale point.
-        if (press.Drag != press.Down) Send<IPointerDownHandler>(press.Drag, h => h.OnPointerDown(e));
+        if (press.Drag != press.Down) Send<IPointerDownHandler>(press.Drag, e, static (h, e) => h.OnPointerDown(e));
     }
 
     internal void PointerMove(PointerEvent e, bool captured)
@@ -138,7 +153,7 @@ public sealed class UISystem
         // Scrolling a list of cards must not also click the card the finger started on.
         if (p.Click != null && p.Drag != null && Vector2.Distance(p.At, e.Position) > ClickSlop * Scale)
             _presses[e.PointerId] = p = p with { Click = null };
-        Send<IDragHandler>(p.Drag, h => h.OnDrag(e));
+        Send<IDragHandler>(p.Drag, e, static (h, e) => h.OnDrag(e));
     }
 
     internal void PointerUp(PointerEvent e, bool captured)
@@ -146,12 +161,12 @@ public sealed class UISystem
         if (!_presses.TryGetValue(e.PointerId, out var p)) return;
         if (CancelIfCovered(e.PointerId, p, captured)) return;
         _presses.Remove(e.PointerId);
-        Send<IPointerUpHandler>(p.Down, h => h.OnPointerUp(e));
-        if (p.Drag != p.Down) Send<IPointerUpHandler>(p.Drag, h => h.OnPointerUp(e));
+        Send<IPointerUpHandler>(p.Down, e, static (h, e) => h.OnPointerUp(e));
+        if (p.Drag != p.Down) Send<IPointerUpHandler>(p.Drag, e, static (h, e) => h.OnPointerUp(e));
         if (p.Click == null) return;
         var over = e.PointerId >= KeyPointerBase ? p.Click : HitTest(e.Position);
         for (var o = over; o != null; o = o.Parent)
-            if (o == p.Click) { Send<IPointerClickHandler>(p.Click, h => h.OnPointerClick(e)); break; }
+            if (o == p.Click) { Send<IPointerClickHandler>(p.Click, e, static (h, e) => h.OnPointerClick(e)); break; }
     }
 
     /// <summary>Sends a tap straight to an object's handlers (a world object, or a scripted click).</summary>
@@ -162,8 +177,8 @@ public sealed class UISystem
         BeginPress(e, target);
         if (_presses.Remove(pointerId, out var p))
         {
-            Send<IPointerUpHandler>(p.Down, h => h.OnPointerUp(e));
-            Send<IPointerClickHandler>(p.Click, h => h.OnPointerClick(e));
+            Send<IPointerUpHandler>(p.Down, e, static (h, e) => h.OnPointerUp(e));
+            Send<IPointerClickHandler>(p.Click, e, static (h, e) => h.OnPointerClick(e));
         }
     }
 
@@ -209,8 +224,8 @@ public sealed class UISystem
         _presses.Remove(pointerId);
         if (pointerId >= KeyPointerBase) _keyTargets.Remove((Key)(pointerId - KeyPointerBase));
         var e = new PointerEvent(pointerId, p.At) { Cancelled = true };
-        Send<IPointerUpHandler>(p.Down, h => h.OnPointerUp(e));
-        if (p.Drag != p.Down) Send<IPointerUpHandler>(p.Drag, h => h.OnPointerUp(e));
+        Send<IPointerUpHandler>(p.Down, e, static (h, e) => h.OnPointerUp(e));
+        if (p.Drag != p.Down) Send<IPointerUpHandler>(p.Drag, e, static (h, e) => h.OnPointerUp(e));
         return true;
     }
 
@@ -245,8 +260,13 @@ public sealed class UISystem
             if (o.Rect != null && IsCovered(o)) continue;
             return o;
         }
-        foreach (var kb in _engine.FindAll<KeyBinding>())
-            if (kb.IsActiveAndEnabled && kb.Object.Rect == null && Array.IndexOf(kb.Keys, key) >= 0) return kb.Object;
+        // World objects in creation order, walked in place: a key press allocates nothing.
+        foreach (var o in _engine.RawObjects)
+        {
+            if (o.Destroyed || o.Rect != null) continue;
+            foreach (var c in o.ComponentList)
+                if (c is KeyBinding kb && !kb.Destroyed && kb.IsActiveAndEnabled && Array.IndexOf(kb.Keys, key) >= 0) return o;
+        }
         return null;
     }
 

@@ -10,9 +10,18 @@ public sealed class UIEvent
     public void AddListener(Action a) => _listeners.Add(a);
     public void RemoveListener(Action a) => _listeners.Remove(a);
     public void RemoveAllListeners() => _listeners.Clear();
+    // A listener may add or remove listeners: call a pooled snapshot, so a click allocates nothing.
     public void Invoke()
     {
-        foreach (var l in _listeners.ToArray()) l();
+        var n = _listeners.Count;
+        var snapshot = System.Buffers.ArrayPool<Action>.Shared.Rent(n);
+        _listeners.CopyTo(snapshot);
+        try { for (var i = 0; i < n; i++) snapshot[i](); }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Action>.Shared.Return(snapshot);
+        }
     }
 }
 
@@ -24,7 +33,15 @@ public sealed class UIEvent<T>
     public void RemoveAllListeners() => _listeners.Clear();
     public void Invoke(T value)
     {
-        foreach (var l in _listeners.ToArray()) l(value);
+        var n = _listeners.Count;
+        var snapshot = System.Buffers.ArrayPool<Action<T>>.Shared.Rent(n);
+        _listeners.CopyTo(snapshot);
+        try { for (var i = 0; i < n; i++) snapshot[i](value); }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Action<T>>.Shared.Return(snapshot);
+        }
     }
 }
 
