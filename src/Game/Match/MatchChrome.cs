@@ -197,8 +197,31 @@ public sealed class MatchChrome
 
         panel.Add<WinPanelLayout>(l => { l.KacBasket = KacBasket; l.Picture = picture; l.ScoreCard = score; });
 
-        PillButton("WinRetryButton", card.Transform, GreenPill, Icon.Retry, "PLAY AGAIN", SKColors.White, -170, -200, 320, 100, [Key.Enter, Key.KeypadEnter, Key.R], "Enter");
-        PillButton("WinMenuButton", card.Transform, UiSprites.ButtonPillWhite, Icon.Home, "MENU", Palette.Ink, 170, -200, 320, 100, [Key.M], null);
+        ResultsButtons(card.Transform, "WinRetryButton", "WinMenuButton", -200);
+    }
+
+    /// <summary>The results card's way on: play again and back to the menu, with their keys.</summary>
+    private (SceneObject Retry, SceneObject Menu) ResultsButtons(Transform card, string retryName, string menuName, float y) =>
+        (PillButton(retryName, card, GreenPill, Icon.Retry, "PLAY AGAIN", SKColors.White, -170, y, 320, 100, [Key.Enter, Key.KeypadEnter, Key.R], "Enter"),
+         PillButton(menuName, card, UiSprites.ButtonPillWhite, Icon.Home, "MENU", Palette.Ink, 170, y, 320, 100, [Key.M], null));
+
+    /// <summary>
+    /// A results panel of a game's own (a challenge that ends with its own message): the dimmed
+    /// backdrop and popping card of the standard one, with its play-again and menu buttons along
+    /// the bottom; the game fills the rest of the card. Starts hidden; showing it opens it.
+    /// </summary>
+    public (SceneObject Panel, SceneObject Card) AddResultsPanel(string name, float width = 740, float height = 570)
+    {
+        var (panel, card) = Panel(name, name + "Card", width, height, ResultsArmDelay, ResultsRevealDelay, SoundKit.Horn);
+        var (retry, menu) = ResultsButtons(card.Transform, name + "RetryButton", name + "MenuButton", -height / 2 + 85);
+        var sounds = Sounds;
+        foreach (var (button, action) in new[] { (retry, (Action)Panels.TekrarDene), (menu, Panels.MainMenu) })
+        {
+            var b = button.Get<Button>()!;
+            b.OnClick.AddListener(() => sounds.PlayOneShot(SoundKit.Click));
+            b.OnClick.AddListener(action);
+        }
+        return (panel, card);
     }
 
     /// <summary>A full-screen dimmed backdrop that swallows taps, with a white card popping in at its centre.</summary>

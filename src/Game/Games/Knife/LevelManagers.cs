@@ -1,0 +1,86 @@
+using DuoParty.Game.Shell;
+using DuoParty.Platform;
+
+namespace DuoParty.Game.Games.Knife;
+
+/// <summary>
+/// The log's levels: turns the direction now and then, and once the five knives of a log are
+/// thrown, breaks it and a second later brings a fresh one with new obstacle knives and speed.
+/// </summary>
+public sealed class LevelManagers : Component
+{
+    public const float DirectionEvery = 7f;
+    public const float ReplaceAfter = 1f;
+    public const string ObstacleName = "HazirObje";
+
+    public Template OdunKirilmaAnim = null!;
+    public SceneObject MyWood = null!;
+    public SceneObject SagUI = null!;
+    public SceneObject SolUI = null!;
+    public List<SceneObject> WoodTransform = new();
+
+    /// <summary>A break is under way: the log is away until the replacement runs.</summary>
+    public bool Breaking { get; private set; }
+
+    private bool IsSolo => Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo;
+
+    public override void Start() => StartRoutine(AciDegistir());
+
+    /// <summary>Called by every knife that sticks or bounces.</summary>
+    public void LevelController()
+    {
+        var right = SagUI.Get<EkraniBolme>()!;
+        if (IsSolo)
+        {
+            if (right.AtisSayisi >= EkraniBolme.KnivesPerLog) NewLevel();
+            return;
+        }
+        var left = SolUI.Get<EkraniBolme>()!;
+        // Both sides' knives must have landed too: a fifth knife still in the air would fly
+        // through the empty space and never come back, leaving its side without a knife.
+        if (right.AtisSayisi >= EkraniBolme.KnivesPerLog && left.AtisSayisi >= EkraniBolme.KnivesPerLog
+            && right.obje.Object.ActiveSelf && left.obje.Object.ActiveSelf)
+            NewLevel();
+    }
+
+    public void NewLevel()
+    {
+        if (Breaking) return; // one break per log, however many knives report it
+        Breaking = true;
+        MyWood.SetActive(false);
+        var burst = Instantiate(OdunKirilmaAnim, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        Destroy(burst, 1f);
+        StartRoutine(EskiHalineDon());
+    }
+
+    public IEnumerator<Wait> AciDegistir()
+    {
+        yield return Wait.Seconds(DirectionEvery);
+        var log = MyWood.Get<DonmeOdun>()!;
+        log.HiziDegistir(Engine.Random.Range(0, 2) == 1 ? "-" : "+");
+        StartRoutine(AciDegistir());
+    }
+
+    public IEnumerator<Wait> EskiHalineDon()
+    {
+        yield return Wait.Seconds(ReplaceAfter);
+        var children = MyWood.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].Object;
+            if (child.Name == ObstacleName) child.SetActive(false);
+            else Destroy(child);
+        }
+        var n = Engine.Random.Range(1, 4);
+        for (var i = 0; i < n; i++)
+        {
+            var index = Engine.Random.Range(0, n);
+            if (index < WoodTransform.Count) WoodTransform[index].SetActive(true);
+        }
+        MyWood.SetActive(true);
+        MyWood.Get<DonmeOdun>()!.hiz = Engine.Random.Range(150, 250);
+        Breaking = false;
+        if (!IsSolo) SolUI.Get<EkraniBolme>()!.HerseyiSifirla();
+        SagUI.Get<EkraniBolme>()!.HerseyiSifirla();
+    }
+}
