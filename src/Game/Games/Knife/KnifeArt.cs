@@ -79,7 +79,9 @@ public static class KnifeArt
     public static AnimationController LogHit { get; } = new AnimationController("Knife.LogHit")
         .State("Idle", null)
         .State("Hit", new AnimationClip("Knife.LogHitClip", 0.22f)
-            .Scale("", Ease.QuadOut, (0, 1f), (0.05f, 1.05f), (0.22f, 1f))
+            // A jolt, not a swell: scaling the log would reshape its colliders and every knife's in it.
+            .Position("", Ease.QuadOut, (0, Vector3.Zero), (0.04f, new Vector3(0.07f, 0.05f, 0)), (0.1f, new Vector3(-0.05f, -0.03f, 0)),
+                (0.16f, new Vector3(0.02f, 0.01f, 0)), (0.22f, Vector3.Zero))
             .Tint("", (0, new Color(1, 0.93f, 0.86f, 1)), (0.22f, Color.White)))
         .OnTrigger("OdunAnim", "Hit")
         .Then("Hit", "Idle");

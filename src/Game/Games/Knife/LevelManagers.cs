@@ -53,17 +53,24 @@ public sealed class LevelManagers : Component
         StartRoutine(EskiHalineDon());
     }
 
+    /// <summary>Every seven seconds, for the life of the scene, the log may turn the other way.</summary>
     public IEnumerator<Wait> AciDegistir()
     {
-        yield return Wait.Seconds(DirectionEvery);
+        // One routine that goes round, rather than a fresh one each time: nothing to allocate.
         var log = MyWood.Get<DonmeOdun>()!;
-        log.HiziDegistir(Engine.Random.Range(0, 2) == 1 ? "-" : "+");
-        StartRoutine(AciDegistir());
+        while (true)
+        {
+            yield return EveryTurn;
+            log.HiziDegistir(Engine.Random.Range(0, 2) == 1 ? "-" : "+");
+        }
     }
+
+    private static readonly Wait EveryTurn = Wait.Seconds(DirectionEvery);
+    private static readonly Wait Replace = Wait.Seconds(ReplaceAfter);
 
     public IEnumerator<Wait> EskiHalineDon()
     {
-        yield return Wait.Seconds(ReplaceAfter);
+        yield return Replace;
         var children = MyWood.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
