@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.RateLimiting;
 
 namespace DuoParty.Backend;
 
@@ -17,6 +19,21 @@ public sealed class BackendOptions
 
     /// <summary>Where log lines go when started in-process; none when null.</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
+
+    /// <summary>Connections served at once; more wait in the kernel's queue or are refused, never crash the process.</summary>
+    public long MaxConnections { get; set; } = 4096;
+
+    /// <summary>Seconds an idle kept-alive connection is held open.</summary>
+    public int KeepAliveSeconds { get; set; } = 10;
+
+    /// <summary>Seconds a client has to send its request headers (slow clients are dropped).</summary>
+    public int HeadersTimeoutSeconds { get; set; } = 5;
+
+    /// <summary>Share reports accepted per client address and minute; generous, for people behind one address.</summary>
+    public int SharesPerMinute { get; set; } = 30;
+
+    /// <summary>Seconds between the log lines that count refused connections.</summary>
+    public int RefusalReportSeconds { get; set; } = 10;
 
     /// <summary>A free loopback port and the given data folder: what tests want.</summary>
     public static BackendOptions Loopback(string dataDir) => new() { Url = "http://127.0.0.1:0", DataDir = dataDir };
@@ -61,8 +78,23 @@ public static class BackendServer
         return new RunningBackend(app, stores, new Uri(app.Urls.First()));
     }
 
-    /// <summary>The program: settings from appsettings.json, the environment and the command line.</summary>
-    public static async Task RunAsync(string[] args)
+    /// <summary>The program: settings from appsettings.json, the environment and the command line. Returns the exit code.</summary>
+    public static async Task<int> RunAsync(string[] args)
+    {
+        try
+        {
+            await RunCheckedAsync(args);
+            return 0;
+        }
+        catch (BackendStartException e)
+        {
+            // One line a person can act on, not a stack trace.
+            await Console.Error.WriteLineAsync("duoparty-backend: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static async Task RunCheckedAsync(string[] args)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         builder.Configuration.AddEnvironmentVariables("DUOPARTY_");
@@ -77,7 +109,14 @@ public static class BackendServer
         var (app, stores) = Build(builder, options);
         try
         {
-            await app.StartAsync();
+            try
+            {
+                await app.StartAsync();
+            }
+            catch (IOException e)
+            {
+                throw new BackendStartException($"cannot listen on {options.Url}: {e.Message}");
+            }
             app.Logger.LogInformation("Duo Party backend on {Urls}, data in {DataDir}", string.Join(", ", app.Urls), stores.DataDirectory);
             await app.WaitForShutdownAsync();
         }
@@ -91,14 +130,35 @@ public static class BackendServer
     private static (WebApplication App, Stores Stores) Build(WebApplicationBuilder builder, BackendOptions options)
     {
         var dataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(options.DataDir) ? DefaultDataDirectory : options.DataDir);
-        Directory.CreateDirectory(dataDir);
         var configPath = Path.Combine(dataDir, DataFile.FileName);
-        DataFile.CreateIfMissing(configPath);
+        PrepareDataFolder(dataDir, configPath);
 
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = MaxBodyBytes;
+            // Bounded, with short timeouts: idle or slow clients by the thousand cost a refusal,
+            // not every file descriptor of the process.
+            k.Limits.MaxConcurrentConnections = options.MaxConnections;
+            k.Limits.MaxConcurrentUpgradedConnections = options.MaxConnections;
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, options.KeepAliveSeconds));
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, options.HeadersTimeoutSeconds));
+        });
+        // Kestrel writes a line per refused connection; ConnectionWatch counts them instead.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
+        builder.Services.AddRateLimiter(r =>
+        {
+            r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            r.OnRejected = (ctx, ct) => new ValueTask(Endpoints.Text(StatusCodes.Status429TooManyRequests,
+                $"too many shares from this address; at most {options.SharesPerMinute} a minute").ExecuteAsync(ctx.HttpContext));
+            r.AddPolicy(Endpoints.SharePolicy, ctx => RateLimitPartition.GetFixedWindowLimiter(
+                ctx.Connection.RemoteIpAddress?.ToString() ?? "",
+                _ => new FixedWindowRateLimiterOptions
+                {
+                    PermitLimit = Math.Max(1, options.SharesPerMinute),
+                    Window = TimeSpan.FromMinutes(1),
+                    QueueLimit = 0,
+                }));
         });
         builder.Services.Configure<FormOptions>(f =>
         {
@@ -110,11 +170,40 @@ public static class BackendServer
         app.Urls.Clear();
         app.Urls.Add(options.Url);
 
-        var stores = new Stores(dataDir, new ConfigStore(configPath, app.Logger), new CounterStore(Path.Combine(dataDir, CounterStore.FileName)));
+        var stores = new Stores(dataDir, new ConfigStore(configPath, app.Logger), new CounterStore(Path.Combine(dataDir, CounterStore.FileName), app.Logger),
+            new ConnectionWatch(app.Logger, options.MaxConnections, options.RefusalReportSeconds));
         app.Use(ErrorsAsText);
         app.UseStatusCodePages(StatusText);
+        app.UseRateLimiter();
         Endpoints.Map(app, stores);
         return (app, stores);
+    }
+
+    /// <summary>
+    /// The data folder and its config file exist and are what they should be; else a start error
+    /// with one line that says which path is wrong.
+    /// </summary>
+    private static void PrepareDataFolder(string dataDir, string configPath)
+    {
+        if (File.Exists(dataDir)) throw new BackendStartException($"the data folder {dataDir} is a file; give a folder with --data");
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BackendStartException($"the data folder {dataDir} cannot be made: {e.Message}");
+        }
+        if (Directory.Exists(configPath)) throw new BackendStartException($"{configPath} is a folder; it must be the backend's data file");
+        try
+        {
+            // A dangling link is left alone here: the file store answers it with a clear 500.
+            if (new FileInfo(configPath).LinkTarget == null) DataFile.CreateIfMissing(configPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BackendStartException($"{configPath} cannot be written: {e.Message}");
+        }
     }
 
     /// <summary>Every failure answers a short text; nothing escapes as a bare status or a crash.</summary>
@@ -136,6 +225,13 @@ public static class BackendServer
         catch (OperationCanceledException) when (ctx.RequestAborted.IsCancellationRequested)
         {
             // The client hung up; nobody is left to answer.
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e) when (!ctx.Response.HasStarted)
+        {
+            // The database itself is damaged or gone: one line says so, and nothing was counted.
+            ctx.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("DuoParty.Backend")
+                .LogError("Counter database error on {Method} {Path}: {Error}", ctx.Request.Method, ctx.Request.Path, e.Message);
+            await Endpoints.Text(StatusCodes.Status500InternalServerError, "the counter database cannot be used; nothing was counted").ExecuteAsync(ctx);
         }
         catch (Exception e) when (!ctx.Response.HasStarted)
         {
@@ -159,7 +255,14 @@ public static class BackendServer
     }
 }
 
-internal sealed record Stores(string DataDirectory, ConfigStore Config, CounterStore Counter) : IDisposable
+internal sealed record Stores(string DataDirectory, ConfigStore Config, CounterStore Counter, ConnectionWatch Connections) : IDisposable
 {
-    public void Dispose() => Counter.Dispose();
+    public void Dispose()
+    {
+        Connections.Dispose();
+        Counter.Dispose();
+    }
 }
+
+/// <summary>The backend cannot start as configured; the message is one line naming what to fix.</summary>
+public sealed class BackendStartException(string message) : Exception(message);

@@ -32,6 +32,8 @@ public static partial class DataFile
     public static bool TryParse(ReadOnlySpan<byte> utf8, out BackendData? data, out string? error)
     {
         data = null;
+        // Windows editors like to save UTF-8 with a byte-order mark; the JSON reader does not take it.
+        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
         BackendData? parsed;
         try
         {

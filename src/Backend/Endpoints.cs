@@ -1,33 +1,36 @@
 using System.Globalization;
-using System.Text.Json;
+using System.Text;
+using Microsoft.Extensions.Primitives;
 
 namespace DuoParty.Backend;
 
 internal static class Endpoints
 {
     public const string TextType = "text/plain; charset=utf-8";
+    public const string JsonType = "application/json";
+    /// <summary>The rate limiter policy of share reports.</summary>
+    public const string SharePolicy = "shares";
 
-    private static readonly JsonSerializerOptions Json = new();
+    private static readonly string[] GetAndHead = [HttpMethods.Get, HttpMethods.Head];
 
     public static IResult Text(int status, string message) => Results.Text(message + "\n", TextType, statusCode: status);
 
     public static void Map(WebApplication app, Stores stores)
     {
         // The query key v only defeats caches on the game's side; its value is not read.
-        app.MapGet("/api/config.php", () => WithData(stores.Config, data => Results.Json(data.Config, Json)));
+        app.MapMethods("/api/config.php", GetAndHead, () => WithData(stores.Config, data => Results.Bytes(data.ConfigJson, JsonType)));
 
-        app.MapGet("/api/ad.php", (HttpRequest request) =>
+        app.MapMethods("/api/ad.php", GetAndHead, (HttpRequest request) =>
         {
             var unit = request.Query["unit"].ToString();
             if (unit.Length == 0) return Text(StatusCodes.Status400BadRequest, "the query key unit (an advert unit id) is required");
-            return WithData(stores.Config, data =>
-                data.Ads.TryGetValue(unit, out var ad) || (ad = data.DefaultAd) is not null
-                    ? Results.Json(ad, Json)
-                    : Text(StatusCodes.Status404NotFound, "no creative for this unit and no default_ad configured"));
+            return WithData(stores.Config, data => data.AdJson(unit) is { } ad
+                ? Results.Bytes(ad, JsonType)
+                : Text(StatusCodes.Status404NotFound, "no creative for this unit and no default_ad configured"));
         });
 
-        app.MapGet("/api/counter.php", async (CancellationToken ct) =>
-            Results.Text((await stores.Counter.ReadAsync(ct)).ToString(CultureInfo.InvariantCulture), TextType));
+        app.MapMethods("/api/counter.php", GetAndHead, () =>
+            Counted(() => Results.Text(stores.Counter.Read().ToString(CultureInfo.InvariantCulture), TextType)));
 
         app.MapPost("/api/counter.php", async (HttpRequest request, CancellationToken ct) =>
         {
@@ -39,29 +42,71 @@ internal static class Endpoints
             {
                 return Text(StatusCodes.Status413PayloadTooLarge, $"request body larger than {BackendServer.MaxBodyBytes} bytes");
             }
-            IFormCollection form;
-            try
-            {
-                form = await request.ReadFormAsync(ct);
-            }
-            catch (InvalidDataException)
-            {
-                return Text(StatusCodes.Status400BadRequest, "the form cannot be read");
-            }
-            var share = form["share"];
+            var (share, problem) = await ReadShareAsync(request, ct);
+            if (problem is not null) return problem;
             if (share.Count == 0) return Text(StatusCodes.Status400BadRequest, "the form field share is missing; send share=ok");
             if (share.Count > 1 || share[0] != "ok") return Text(StatusCodes.Status400BadRequest, "the form field share must be exactly \"ok\"");
 
-            var n = await stores.Counter.IncrementAsync(ct);
-            return Results.Text("ok " + n.ToString(CultureInfo.InvariantCulture), TextType);
-        }).DisableAntiforgery();
+            try
+            {
+                var n = await stores.Counter.IncrementAsync(ct);
+                return Results.Text("ok " + n.ToString(CultureInfo.InvariantCulture), TextType);
+            }
+            catch (CounterFaultException e)
+            {
+                return Text(StatusCodes.Status500InternalServerError, "the share was not counted: " + e.Message);
+            }
+        }).DisableAntiforgery().RequireRateLimiting(SharePolicy);
     }
 
-    private static IResult WithData(ConfigStore store, Func<BackendData, IResult> answer)
+    /// <summary>
+    /// The share field of the form, or the answer to a form that cannot be read: a charset nobody
+    /// speaks, a multipart body with the wrong boundary or cut short, a broken chunked body. Each is
+    /// the client's fault, so a 400, never a 500.
+    /// </summary>
+    private static async Task<(StringValues Share, IResult? Problem)> ReadShareAsync(HttpRequest request, CancellationToken ct)
     {
-        var (data, error) = store.Current();
-        return data is not null
+        try
+        {
+            var form = await request.ReadFormAsync(ct);
+            return (form["share"], null);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return (default, Text(StatusCodes.Status413PayloadTooLarge, $"request body larger than {BackendServer.MaxBodyBytes} bytes"));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException or InvalidOperationException
+                                      or ArgumentException or NotSupportedException or DecoderFallbackException or FormatException)
+        {
+            if (ct.IsCancellationRequested) throw;
+            return (default, Text(StatusCodes.Status400BadRequest, "the form cannot be read: " + OneLine(e.Message)));
+        }
+    }
+
+    private static string OneLine(string message)
+    {
+        var end = message.IndexOfAny(['\r', '\n']);
+        message = end < 0 ? message : message[..end];
+        return message.Length > 160 ? message[..160] : message;
+    }
+
+    private static IResult Counted(Func<IResult> answer)
+    {
+        try
+        {
+            return answer();
+        }
+        catch (CounterFaultException e)
+        {
+            return Text(StatusCodes.Status500InternalServerError, "the counter cannot be served: " + e.Message);
+        }
+    }
+
+    private static IResult WithData(ConfigStore store, Func<ServedData, IResult> answer)
+    {
+        var data = store.Current();
+        return data.Error is null
             ? answer(data)
-            : Text(StatusCodes.Status500InternalServerError, $"the backend's {DataFile.FileName} is broken and is not served: {error}");
+            : Text(StatusCodes.Status500InternalServerError, $"the backend's {DataFile.FileName} is broken and is not served: {data.Error}");
     }
 }

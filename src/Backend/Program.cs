@@ -1,1 +1,1 @@
-await DuoParty.Backend.BackendServer.RunAsync(args);
+return await DuoParty.Backend.BackendServer.RunAsync(args);

@@ -20,11 +20,15 @@ public sealed class RunningBackend : IAsyncDisposable
     /// <summary>The data folder in use (absolute).</summary>
     public string DataDirectory => _stores.DataDirectory;
 
-    /// <summary>The editable data file; the server reads it again on every request.</summary>
+    /// <summary>The editable data file; the server reads it again whenever it changes.</summary>
     public string ConfigPath => _stores.Config.Path;
 
     /// <summary>Replaces the whole data file (atomically); served from the next request on.</summary>
-    public void WriteData(BackendData data) => DataFile.Write(ConfigPath, data);
+    public void WriteData(BackendData data)
+    {
+        DataFile.Write(ConfigPath, data);
+        _stores.Config.Invalidate();
+    }
 
     /// <summary>Replaces the configuration record and keeps the advert creatives (defaults if the file is broken).</summary>
     public void WriteConfig(TumBilgiler config)

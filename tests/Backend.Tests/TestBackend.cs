@@ -19,17 +19,32 @@ public sealed class TestBackend : IAsyncDisposable
     public HttpClient Http { get; private set; }
     public LogLines Log { get; }
 
-    public static async Task<TestBackend> StartAsync()
+    /// <param name="configure">Changes the options; <paramref name="prepare"/> fills the data folder before the start.</param>
+    public static async Task<TestBackend> StartAsync(Action<BackendOptions>? configure = null, Action<string>? prepare = null)
     {
         var dir = Directory.CreateTempSubdirectory("duoparty-backend-test-").FullName;
+        prepare?.Invoke(dir);
         var log = new LogLines();
-        return new TestBackend(dir, await BackendServer.StartAsync(Options(dir, log)), log);
+        try
+        {
+            return new TestBackend(dir, await BackendServer.StartAsync(Options(dir, log, configure)), log) { _configure = configure };
+        }
+        catch
+        {
+            Directory.Delete(dir, recursive: true);
+            throw;
+        }
     }
 
-    private static BackendOptions Options(string dir, LogLines log)
+    private Action<BackendOptions>? _configure;
+
+    private static BackendOptions Options(string dir, LogLines log, Action<BackendOptions>? configure)
     {
         var options = BackendOptions.Loopback(dir);
         options.LoggerProvider = log;
+        // The tests post thousands of shares from one address; the limit has a test of its own.
+        options.SharesPerMinute = 1_000_000;
+        configure?.Invoke(options);
         return options;
     }
 
@@ -38,7 +53,7 @@ public sealed class TestBackend : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
-        Server = await BackendServer.StartAsync(Options(DataDir, Log));
+        Server = await BackendServer.StartAsync(Options(DataDir, Log, _configure));
         Http = new HttpClient { BaseAddress = Server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
     }
 
