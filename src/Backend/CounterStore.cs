@@ -153,6 +153,26 @@ internal sealed class CounterStore : IDisposable
         return n;
     }
 
+    /// <summary>Sets the count, as the maker would by hand with the server stopped; clears a fault.</summary>
+    public async Task SetAsync(long n, CancellationToken ct = default)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(n);
+        await _writeQueue.WaitAsync(ct);
+        try
+        {
+            using var command = _writer.CreateCommand();
+            command.CommandText = "INSERT INTO counter (id, n) VALUES (1, $n) ON CONFLICT (id) DO UPDATE SET n = excluded.n";
+            command.Parameters.AddWithValue("$n", n);
+            command.ExecuteNonQuery();
+            Interlocked.Exchange(ref _count, n);
+            _fault = null;
+        }
+        finally
+        {
+            _writeQueue.Release();
+        }
+    }
+
     public void Dispose()
     {
         _writeQueue.Wait();

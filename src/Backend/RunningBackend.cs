@@ -37,6 +37,9 @@ public sealed class RunningBackend : IAsyncDisposable
         WriteData(current with { Config = config });
     }
 
+    /// <summary>Sets the shared-download count through the server's own writer (the server keeps it in memory).</summary>
+    public Task SetCountAsync(long count) => _stores.Counter.SetAsync(count);
+
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;

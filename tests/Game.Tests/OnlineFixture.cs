@@ -42,15 +42,8 @@ internal sealed class OnlineBackend : IAsyncDisposable
             cmd.CommandText = "SELECT n FROM counter WHERE id = 1";
             return (long)cmd.ExecuteScalar()!;
         }
-        set
-        {
-            using var db = new SqliteConnection($"Data Source={Path.Combine(Dir, "counter.db")};Pooling=False");
-            db.Open();
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "UPDATE counter SET n = $n WHERE id = 1";
-            cmd.Parameters.AddWithValue("$n", value);
-            cmd.ExecuteNonQuery();
-        }
+        // The server keeps the count in memory: set it through the server, as its own writer.
+        set => Server.SetCountAsync(value).GetAwaiter().GetResult();
     }
 
     public async ValueTask DisposeAsync()
