@@ -36,6 +36,15 @@ public sealed class OnlineRatingTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Fact]
+    public void The_start_count_stops_at_the_top_instead_of_wrapping()
+    {
+        using var host = OnlineFixture.Host(load: false);
+        host.Settings.SetInt(Keys.GirisSayisi, int.MaxValue);
+        host.LoadScene(OnlineFixture.Menu);
+        Assert.Equal(int.MaxValue, host.Settings.GetInt(Keys.GirisSayisi));
+    }
+
     [Theory]
     [InlineData(0, "Thanks", "Rate Now!", false)]   // one star: the big button only closes
     [InlineData(1, "Rate Now!", "Thanks", true)]

@@ -72,4 +72,35 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
         Assert.Equal(1, store.GetInt("x"));
     }
+
+    [Fact]
+    public void A_save_that_fails_is_logged_once_and_tried_again_further_apart_until_it_works()
+    {
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "a file where the settings folder should be");
+        var log = new RecordingLog();
+        var store = new SettingsStore(Path.Combine(blocked, "settings.json"), log);
+        store.SetInt("GirisSayisi", 7);
+
+        for (var frame = 0; frame < 2000; frame++) store.Save();
+        Assert.Single(log.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal));
+        Assert.True(store.IsDirty, "nothing is forgotten while the disk refuses");
+
+        File.Delete(blocked);
+        for (var frame = 0; frame <= SettingsStore.MaxBackoffSaves && store.IsDirty; frame++) store.Save();
+        Assert.False(store.IsDirty);
+        Assert.Equal(7, new SettingsStore(Path.Combine(blocked, "settings.json"), log).GetInt("GirisSayisi"));
+        Assert.Contains(log.Lines, l => l.Contains("saved", StringComparison.Ordinal) && l.Contains("again", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_is_read_not_reset()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"Strings\": {\"TekKisilik\": \"Tek\"}, \"Ints\": {\"GirisSayisi\": 4}}")]);
+        var log = new RecordingLog();
+        var store = new SettingsStore(FilePath, log);
+        Assert.Equal("Tek", store.GetString("TekKisilik"));
+        Assert.Equal(4, store.GetInt("GirisSayisi"));
+        Assert.Empty(log.Lines);
+    }
 }

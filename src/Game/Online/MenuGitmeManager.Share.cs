@@ -24,16 +24,23 @@ public sealed partial class MenuGitmeManager
         var request = Engine.Services.Web.Get(Engine.Build.BackendBaseAddress.TrimEnd('/') + "/api/counter.php?v=" + v);
         yield return request.Done;
         if (request.Result != WebResult.Success) Engine.Log.Error(request.Error);
-        else
+        else if (ParseCount(request.Text) is { } n)
         {
-            if (ShareCounterText != null) ShareCounterText.Content = request.Text + CounterGoal;
-            if (int.TryParse(request.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-            {
-                NewVeri = n;
-                if (transformSliderCounterShare != null) transformSliderCounterShare.Value = n;
-            }
+            if (ShareCounterText != null) ShareCounterText.Content = n.ToString(CultureInfo.InvariantCulture) + CounterGoal;
+            NewVeri = n;
+            if (transformSliderCounterShare != null) transformSliderCounterShare.Value = n;
         }
+        // An answer that is not a count (an error page, "12abc", binary) is a failed read: the
+        // label keeps what it showed, and nobody's screen fills with a page of HTML.
+        else Engine.Log.Error($"The download counter answered something that is not a whole number ({request.Text.Length} characters).");
         if (!Engine.Services.Reachability.IsReachable && ShareCounterText != null) ShareCounterText.Content = NoInternet;
+    }
+
+    /// <summary>The count in a counter answer: a whole number, perhaps with a byte-order mark or a line end.</summary>
+    public static int? ParseCount(string text)
+    {
+        var t = text.AsSpan().TrimStart('\uFEFF').Trim();
+        return t.Length is > 0 and <= 10 && int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
     }
 
     /// <summary>Reports the share and opens the share sheet; neither waits for the other.</summary>

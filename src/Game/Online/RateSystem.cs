@@ -36,13 +36,14 @@ public sealed class RateSystem : Component
         var settings = Engine.Settings;
         if (girisSayac is { Girdimi: 0 })
         {
-            Degergiris = settings.GetInt(Keys.GirisSayisi) + 1;
+            // Counted up to the top and kept there, never wrapped round to a negative count.
+            Degergiris = Saturating(settings.GetInt(Keys.GirisSayisi));
             settings.SetInt(Keys.GirisSayisi, Degergiris);
         }
         if (Array.IndexOf(OpensAt, settings.GetInt(Keys.GirisSayisi)) >= 0)
         {
             ThanksPanel?.SetActive(true);
-            Degergiris++;
+            Degergiris = Saturating(Degergiris);
             settings.SetInt(Keys.GirisSayisi, Degergiris);
         }
         if (girisSayac != null) girisSayac.Girdimi = 1;
@@ -74,4 +75,6 @@ public sealed class RateSystem : Component
     }
 
     public void ThanksEndFalse() => ThanksPanel?.SetActive(false);
+
+    private static int Saturating(int n) => n == int.MaxValue ? n : n + 1;
 }

@@ -181,7 +181,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Engine.Settings.Save();
+        Engine.Settings.SaveNow();
         if (Engine.Services.Web is IDisposable d) d.Dispose();
         if (!_ownsFolder) return;
         try { Directory.Delete(DataFolder, recursive: true); }

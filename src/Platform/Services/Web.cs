@@ -129,6 +129,12 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         {
             request.Complete(WebResult.ConnectionError, 0, "", e.Message);
         }
+        catch (Exception e)
+        {
+            // Whatever else fails (a redirect to an address HttpClient cannot follow, say), the
+            // request completes as an error: a routine waiting on it must never wait forever.
+            request.Complete(WebResult.ConnectionError, 0, "", $"{request.Method} {request.Url} failed: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     private static async Task<string> ReadCapped(HttpContent content, CancellationToken ct)

@@ -46,10 +46,41 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
-    /// <summary>Writes now if anything changed; the engine calls it at the end of every frame and on exit.</summary>
+    /// <summary>
+    /// Writes if anything changed; the engine calls it at the end of every frame. After a failed
+    /// write the next tries come ever further apart (up to about a minute of frames), and the
+    /// failure is logged once, not once per frame.
+    /// </summary>
     public void Save()
     {
         if (!IsDirty) return;
+        if (_skipSaves > 0)
+        {
+            _skipSaves--;
+            return;
+        }
+        Write();
+    }
+
+    /// <summary>Writes now if anything changed, whatever the back-off (on exit).</summary>
+    public void SaveNow()
+    {
+        if (!IsDirty) return;
+        _skipSaves = 0;
+        Write();
+    }
+
+    /// <summary>Saves skipped after a failure grow to this many at most.</summary>
+    public const int MaxBackoffSaves = 4096;
+
+    private int _skipSaves;
+    private int _backoff;
+
+    /// <summary>True while the last write failed.</summary>
+    public bool IsFailing => _backoff > 0;
+
+    private void Write()
+    {
         IsDirty = false;
         if (_path == null) return;
         var tmp = _path + ".tmp";
@@ -64,11 +95,15 @@ public sealed class SettingsStore
             }
             if (File.Exists(_path)) File.Replace(tmp, _path, _path + ".bak", ignoreMetadataErrors: true);
             else File.Move(tmp, _path);
+            if (_backoff > 0) _log.Info($"Settings saved to {_path} again.");
+            _backoff = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            IsDirty = true; // try again at the next save
-            _log.Error($"Settings could not be saved to {_path}: {e.Message}");
+            IsDirty = true; // kept, and tried again after the back-off
+            if (_backoff == 0) _log.Error($"Settings could not be saved to {_path}: {e.Message}; trying again now and then.");
+            _backoff = Math.Min(MaxBackoffSaves, Math.Max(1, _backoff * 2));
+            _skipSaves = _backoff;
         }
     }
 
@@ -111,7 +146,9 @@ public sealed class SettingsStore
         try
         {
             if (!File.Exists(path)) return false;
-            var bytes = File.ReadAllBytes(path);
+            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
+            // A file saved by a Windows editor may start with a byte-order mark: read it, do not reset it.
+            if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
             data = JsonSerializer.Deserialize(bytes, SettingsJson.Default.StoredSettings);
             if (data == null) { damaged = true; return false; }
             return true;
