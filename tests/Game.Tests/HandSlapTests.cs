@@ -1,0 +1,266 @@
+using DuoParty.Game.Games.HandSlap;
+using DuoParty.Game.Match;
+using DuoParty.Platform;
+
+namespace DuoParty.Game.Tests;
+
+/// <summary>The hand-slap scene, loaded and (by default) past its start countdown.</summary>
+internal sealed class SlapTable : IDisposable
+{
+    public const string Swing = HandSlapSounds.SwingName;
+    public const string Slap = "slap";
+    public const string Flinch = HandSlapSounds.FlinchName;
+
+    public GameHost Host { get; }
+    public Elhareket Red { get; }
+    public Elhareket Blue { get; }
+    public VurmaHesaplamamore Counter { get; }
+    public ElVurmaSistemi Sistem { get; }
+    public BotManager Manager { get; }
+
+    private SlapTable(GameHost host)
+    {
+        Host = host;
+        Red = host.Get<Elhareket>("RedHand");
+        Blue = host.Get<Elhareket>("BlueHand");
+        Counter = host.Get<VurmaHesaplamamore>("VurmaHesaplamamore");
+        Sistem = host.Get<ElVurmaSistemi>("ElVurmaSistemi");
+        Manager = host.Get<BotManager>("BotManager");
+    }
+
+    public static SlapTable Open(bool solo, bool released = true, int seed = 1, string? difficulty = null)
+    {
+        var host = GameHost.Headless(new HostOptions { Seed = seed });
+        host.Settings.SetString("TekKisilik", solo ? "Tek" : "Cift");
+        if (difficulty != null) host.Settings.SetString(DifficultySetting.Key, difficulty);
+        host.LoadScene("HandSlap");
+        var t = new SlapTable(host);
+        if (released) host.Advance(4.1);
+        return t;
+    }
+
+    public Elhareket Attacker => Red.VurmaSirasi ? Red : Blue;
+    public Elhareket Defender => Red.VurmaSirasi ? Blue : Red;
+
+    /// <summary>A press of that hand's own key (red Space, blue Enter), then its frame.</summary>
+    public void Press(Elhareket hand) => Host.Press(hand == Red ? Key.Space : Key.Enter);
+
+    public int Plays(string clip, Elhareket hand) => Host.Audio.Played.Count(p => p.Clip == clip && p.Source == hand.Object.Name);
+    public int Marks(Elhareket hand) => Host.Engine.Objects.Count(o => o.Name == "Kizarik(Clone)" && o.Transform.Parent?.Parent == hand.Transform);
+    public int Points(Elhareket hand) => hand == Red ? Counter.RedSayi : Counter.BlueSayi;
+    public int Filled(Elhareket hand) => hand.Degisecekler.Count(m => m.Sprite == hand.KapaliYuvarlak);
+    public static bool Dimmed(Elhareket hand) => MathF.Abs(hand.ButtonImage.Color.A - 120 / 255f) < 1e-4f;
+    public Animator Camera => Host.Engine.MainCamera!.Get<Animator>()!;
+
+    /// <summary>A solo stop at exactly <paramref name="value"/>: the sweep is set there just before the press.</summary>
+    public void StopAt(float value)
+    {
+        Sistem.Gezilecek = value;
+        Host.Press(Key.Space);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+public class HandSlapDuelTests
+{
+    [Fact]
+    public void A_slap_that_lands_scores_marks_flashes_shakes_and_swaps_the_roles_half_a_second_later()
+    {
+        using var t = SlapTable.Open(solo: false);
+        var (attacker, defender) = (t.Attacker, t.Defender);
+        Assert.Same(attacker.VurButton, attacker.ButtonImage.Sprite);
+        Assert.Same(defender.KacButton, defender.ButtonImage.Sprite);
+
+        t.Press(attacker);
+        var pressed = t.Host.Clock.Time;
+        Assert.Equal(Elhareket.SlapOrder, attacker.mySprite.SortingOrder);
+        // Each button shows the role its player is about to take; the slapper's is locked and dimmed.
+        Assert.Same(attacker.KacButton, attacker.ButtonImage.Sprite);
+        Assert.Same(defender.VurButton, defender.ButtonImage.Sprite);
+        Assert.True(SlapTable.Dimmed(attacker));
+        Assert.Equal(1, t.Plays(SlapTable.Swing, attacker));
+
+        // A locked press is ignored without a sound.
+        t.Press(attacker);
+        Assert.Equal(1, t.Plays(SlapTable.Swing, attacker));
+
+        Assert.True(t.Host.AdvanceUntil(() => t.Points(attacker) == 1, 0.4));
+        Assert.Equal("1/5", (attacker == t.Red ? t.Counter.SayilarRedText : t.Counter.SayilarBlueText).Content);
+        Assert.Equal(0, t.Points(defender));
+        Assert.Equal(1, t.Plays(SlapTable.Slap, defender));
+        Assert.Equal(1, t.Marks(defender));
+        Assert.True(defender.Last);
+        Assert.True(defender.EffectElVurma.ActiveSelf);
+        Assert.Same(defender.AnimCameraClip, t.Camera.Controller);
+        t.Host.Advance(0.22);
+        Assert.False(defender.EffectElVurma.ActiveSelf);
+        Assert.Null(t.Camera.Controller);
+
+        t.Host.AdvanceUntil(() => t.Host.Clock.Time - pressed >= 0.47, 1);
+        Assert.True(attacker.VurmaSirasi);
+        Assert.False(defender.VurmaSirasi);
+        t.Host.Advance(0.05);
+        Assert.True(defender.VurmaSirasi);
+        Assert.False(attacker.VurmaSirasi);
+        Assert.False(attacker.VurmaIzin);
+        Assert.Equal(Color.White, attacker.ButtonImage.Color);
+        t.Host.Advance(0.6);
+        Assert.Equal(Elhareket.RestOrder, attacker.mySprite.SortingOrder);
+        Assert.Equal(1, t.Points(attacker));
+    }
+
+    [Theory]
+    // The dodge pressed in the slap's frame or soon after snaps away before the slap arrives.
+    [InlineData(0, false)]
+    [InlineData(6, false)]
+    // Too late: the hand is hit. Either way it answered a real slap, so it is never a flinch.
+    [InlineData(18, true)]
+    [InlineData(27, true)]
+    public void A_dodge_after_the_slap_press_avoids_the_hit_only_in_time_and_is_never_a_flinch(int framesLater, bool hit)
+    {
+        using var t = SlapTable.Open(solo: false);
+        var (attacker, defender) = (t.Attacker, t.Defender);
+        var atPress = t.Host.Clock.Time;
+        if (framesLater == 0)
+        {
+            // Both keys in one frame, as the solo slider does.
+            t.Host.Engine.Input.QueueKeyDown(attacker == t.Red ? Key.Space : Key.Enter);
+            t.Host.Engine.Input.QueueKeyDown(defender == t.Red ? Key.Space : Key.Enter);
+            t.Host.Frame();
+        }
+        else
+        {
+            t.Press(attacker);
+            for (var i = 1; i < framesLater; i++) t.Host.Frame();
+            t.Press(defender);
+        }
+        Assert.Equal(1, t.Plays(SlapTable.Swing, defender));
+
+        // The roles swap 0.5 s after the slap press, landed or not.
+        t.Host.AdvanceUntil(() => t.Host.Clock.Time - atPress >= 0.45, 1);
+        Assert.True(attacker.VurmaSirasi);
+        t.Host.Advance(0.1);
+        Assert.True(defender.VurmaSirasi);
+        Assert.False(attacker.VurmaSirasi);
+
+        Assert.Equal(hit ? 1 : 0, t.Points(attacker));
+        Assert.Equal(hit ? 1 : 0, t.Marks(defender));
+        Assert.Equal(hit ? 1 : 0, t.Plays(SlapTable.Slap, defender));
+        t.Host.Advance(1);
+        Assert.Equal(0, t.Filled(defender));
+        Assert.Equal(0, defender.HataSayisi);
+        Assert.Equal(0, t.Plays(SlapTable.Flinch, defender));
+    }
+
+    [Fact]
+    public void A_flinch_fills_a_marker_after_0_4_s_and_keeps_the_attacker_locked_for_a_second()
+    {
+        using var t = SlapTable.Open(solo: false);
+        var (attacker, defender) = (t.Attacker, t.Defender);
+        t.Press(defender);
+        Assert.True(attacker.VurmaIzin);
+        Assert.True(SlapTable.Dimmed(attacker));
+        Assert.True(SlapTable.Dimmed(defender));
+
+        t.Host.Advance(0.35);
+        Assert.Equal(0, t.Filled(defender));
+        t.Host.Advance(0.1);
+        Assert.Equal(1, t.Filled(defender));
+        Assert.Same(defender.KapaliYuvarlak, defender.Degisecekler[0].Sprite);
+        Assert.Equal(1, defender.HataSayisi);
+        Assert.Equal(1, t.Plays(SlapTable.Flinch, defender));
+
+        // Still inside the dodge's second: the attacker's press does nothing at all.
+        t.Host.Advance(0.4);
+        t.Press(attacker);
+        Assert.Equal(0, t.Plays(SlapTable.Swing, attacker));
+        Assert.Equal(Elhareket.RestOrder, attacker.mySprite.SortingOrder);
+        t.Host.Advance(0.15);
+        Assert.False(attacker.VurmaIzin);
+        Assert.False(defender.VurmaIzin);
+        Assert.Equal(Color.White, attacker.ButtonImage.Color);
+        t.Press(attacker);
+        Assert.Equal(1, t.Plays(SlapTable.Swing, attacker));
+        // That slap clears the flinch marker of both sides.
+        Assert.Equal(0, t.Filled(defender));
+        Assert.Equal(0, defender.HataSayisi);
+    }
+
+    [Fact]
+    public void Three_flinches_give_the_opponent_a_point_clear_the_markers_and_make_the_flincher_attack()
+    {
+        using var t = SlapTable.Open(solo: false);
+        var (attacker, flincher) = (t.Attacker, t.Defender);
+        for (var i = 0; i < 2; i++)
+        {
+            t.Press(flincher);
+            t.Host.Advance(1.1);
+        }
+        Assert.Equal(2, t.Filled(flincher));
+        Assert.Equal(0, t.Points(attacker));
+
+        t.Press(flincher);
+        t.Host.Advance(0.45);
+        Assert.Equal(1, t.Points(attacker));
+        Assert.Equal(0, t.Filled(flincher));
+        Assert.Equal(0, flincher.HataSayisi);
+        Assert.Equal(3, t.Plays(SlapTable.Flinch, flincher));
+        Assert.True(flincher.VurmaSirasi);
+        Assert.False(attacker.VurmaSirasi);
+        Assert.Same(flincher.VurButton, flincher.ButtonImage.Sprite);
+        Assert.Same(attacker.KacButton, attacker.ButtonImage.Sprite);
+        Assert.Same(flincher.AnimCameraClip, t.Camera.Controller);
+        // The dodge's lock still runs out on its own second.
+        Assert.True(flincher.VurmaIzin);
+        t.Host.Advance(0.6);
+        Assert.False(flincher.VurmaIzin);
+        Assert.False(attacker.VurmaIzin);
+    }
+
+    [Theory]
+    [InlineData(false, "blue", "slap", "Winner1", "Mavi Kazandı")]
+    [InlineData(true, "blue", "slap", "BotWins", "Mavi Kazandı")]
+    [InlineData(false, "red", "slap", "Winner2", "Kırmızı kazandı")]
+    [InlineData(true, "red", "slap", "Winner2", "Kırmızı kazandı")]
+    [InlineData(false, "red", "flinches", "Winner2", "Kırmızı kazandı")]
+    [InlineData(false, "blue", "flinches", "Winner1", "Mavi Kazandı")]
+    public void The_fifth_point_ends_the_match_with_the_right_call_and_then_nothing_reacts(bool solo, string winner, string how, string picture, string logLine)
+    {
+        using var t = SlapTable.Open(solo);
+        var (win, lose) = winner == "red" ? (t.Red, t.Blue) : (t.Blue, t.Red);
+        if (winner == "red") t.Counter.RedSayi = 4; else t.Counter.BlueSayi = 4;
+        // The winner attacks: its slap lands undodged, or the loser flinches three times.
+        win.VurmaSirasi = true;
+        lose.VurmaSirasi = false;
+        if (how == "slap") win.Vur();
+        else
+            for (var i = 0; i < 3; i++)
+            {
+                lose.Vur();
+                t.Host.Advance(i < 2 ? 1.05 : 0.45);
+            }
+        Assert.True(t.Host.AdvanceUntil(() => t.Manager.WinPanel!.ActiveSelf, 0.5));
+
+        Assert.Equal("5/5", (win == t.Red ? t.Counter.SayilarRedText : t.Counter.SayilarBlueText).Content);
+        Assert.Equal(0, t.Points(lose));
+        Assert.Equal(0, t.Host.Clock.TimeScale);
+        var expected = picture switch { "BotWins" => t.Manager.BotWins, "Winner1" => t.Manager.Winner1, _ => t.Manager.Winner2 };
+        Assert.Same(expected, t.Manager.resimWinner!.Sprite);
+        Assert.Single(t.Host.Log.Lines, l => l.Contains(logLine, StringComparison.Ordinal));
+        Assert.Null(t.Red.Object.Get<Elhareket>());
+        Assert.Null(t.Blue.Object.Get<Elhareket>());
+
+        // Nothing reacts any more, even with time running again.
+        var handSounds = HandSounds(t);
+        t.Host.Engine.Clock.TimeScale = 1;
+        foreach (var key in new[] { Key.LeftShift, Key.RightShift, Key.Space }) t.Host.Press(key);
+        t.Host.Advance(1);
+        Assert.Equal(handSounds, HandSounds(t));
+        Assert.Equal(5, t.Points(win));
+        Assert.Equal(0, t.Points(lose));
+    }
+
+    private static int HandSounds(SlapTable t) =>
+        t.Host.Audio.Played.Count(p => p.Clip is SlapTable.Swing or SlapTable.Slap or SlapTable.Flinch);
+}
