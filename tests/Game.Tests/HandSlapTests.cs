@@ -264,3 +264,193 @@ public class HandSlapDuelTests
     private static int HandSounds(SlapTable t) =>
         t.Host.Audio.Played.Count(p => p.Clip is SlapTable.Swing or SlapTable.Slap or SlapTable.Flinch);
 }
+
+public class HandSlapSoloTests
+{
+    [Theory]
+    [InlineData(0.356f, true)]
+    [InlineData(0.636f, true)]
+    [InlineData(0.355f, false)]
+    [InlineData(0.637f, false)]
+    [InlineData(0.5f, true)]
+    [InlineData(0f, false)]
+    public void The_window_runs_from_0_356_to_0_636_both_ends_included(float value, bool inside) =>
+        Assert.Equal(inside, ElVurmaSistemi.Inside(value));
+
+    [Theory]
+    // Player attacks: inside only the player's hand slaps and lands; outside the computer dodges in the same frame.
+    [InlineData(false, 0.356f, true, false, 1, 0)]
+    [InlineData(false, 0.637f, true, true, 0, 0)]
+    // Player defends: inside the player's dodge beats the computer's slap; outside the hand stays and is hit.
+    [InlineData(true, 0.636f, true, true, 0, 0)]
+    [InlineData(true, 0.355f, false, true, 0, 1)]
+    public void A_stop_plays_its_row_of_the_table(bool defend, float at, bool redActs, bool blueActs, int redPoints, int bluePoints)
+    {
+        using var t = SlapTable.Open(solo: true);
+        if (defend)
+        {
+            // An attack stop outside first, so the computer attacks next.
+            t.StopAt(0.9f);
+            t.Host.Advance(1.35);
+            Assert.True(t.Blue.VurmaSirasi);
+            Assert.False(t.Sistem.Durdur);
+        }
+        Assert.Equal(defend, t.Sistem.Sira);
+        var (red0, blue0) = (t.Plays(SlapTable.Swing, t.Red), t.Plays(SlapTable.Swing, t.Blue));
+        t.StopAt(at);
+        Assert.Equal(redActs ? 1 : 0, t.Plays(SlapTable.Swing, t.Red) - red0);
+        Assert.Equal(blueActs ? 1 : 0, t.Plays(SlapTable.Swing, t.Blue) - blue0);
+        Assert.Same(defend ? t.Sistem.DefenseS : t.Sistem.AttackS, t.Sistem.Attack.Get<Image>()!.Sprite);
+        Assert.Equal(!defend, t.Sistem.Sira);
+
+        t.Host.Advance(1.35);
+        Assert.Equal(redPoints, t.Counter.RedSayi);
+        Assert.Equal(bluePoints, t.Counter.BlueSayi);
+        // Solo dodges always answer a slap of the same frame: never a flinch.
+        Assert.Equal(0, t.Host.Audio.Count(SlapTable.Flinch));
+        Assert.Equal(0, t.Red.HataSayisi + t.Blue.HataSayisi);
+        // Ready again, in step: the player attacks when the next stop is an attack.
+        Assert.False(t.Sistem.Durdur);
+        Assert.Equal(t.Sistem.Sira, t.Blue.VurmaSirasi);
+        Assert.False(t.Red.VurmaIzin || t.Blue.VurmaIzin);
+    }
+
+    [Fact]
+    public void The_stop_button_is_inert_while_the_sweep_stands_and_the_sweep_goes_on_the_same_way()
+    {
+        using var t = SlapTable.Open(solo: true);
+        t.Sistem.Azalma = true;
+        t.StopAt(0.7f);
+        Assert.True(t.Sistem.Durdur);
+        Assert.True(t.Sistem.Sira);
+        t.Host.Advance(0.5);
+        t.Host.Press(Key.Enter);
+        t.Host.Click("StopButton");
+        Assert.True(t.Sistem.Sira);
+        Assert.Equal(0.7f, t.Sistem.Gezilecek);
+
+        t.Host.Advance(0.85);
+        Assert.False(t.Sistem.Durdur);
+        Assert.True(t.Sistem.Azalma);
+        Assert.True(t.Sistem.Gezilecek < 0.7f);
+        // The mouse stops it too once it sweeps again.
+        t.Host.Click("StopButton");
+        Assert.False(t.Sistem.Sira);
+    }
+
+    [Fact]
+    public void The_sweep_turns_at_both_ends_without_clamping()
+    {
+        using var t = SlapTable.Open(solo: true);
+        t.Sistem.Gezilecek = 0.99f;
+        t.Sistem.Azalma = false;
+        t.Host.Frame();
+        Assert.True(t.Sistem.Gezilecek > 1f);
+        Assert.True(t.Sistem.Azalma);
+        t.Host.Frame();
+        Assert.True(t.Sistem.Gezilecek < 1f);
+        Assert.Equal(t.Sistem.Gezilecek, t.Host.Get<Slider>("SliderSecim").Value);
+        t.Sistem.Gezilecek = 0.01f;
+        t.Host.Frame();
+        Assert.True(t.Sistem.Gezilecek < 0f);
+        Assert.False(t.Sistem.Azalma);
+    }
+
+    [Theory]
+    [InlineData(null, HandSlapScene.NormalSpeed)]
+    [InlineData("Easy", HandSlapScene.EasySpeed)]
+    [InlineData("Hard", HandSlapScene.HardSpeed)]
+    public void The_difficulty_sets_the_sweep_speed(string? level, float speed)
+    {
+        using var t = SlapTable.Open(solo: true, released: false, difficulty: level);
+        Assert.Equal(speed, t.Sistem.ZorlukHizi);
+        Assert.True(HandSlapScene.EasySpeed < HandSlapScene.NormalSpeed && HandSlapScene.NormalSpeed < HandSlapScene.HardSpeed);
+    }
+
+    [Fact]
+    public void A_whole_solo_match_won_by_the_player_ends_with_red_s_call()
+    {
+        using var t = SlapTable.Open(solo: true);
+        for (var i = 0; i < 9 && !t.Manager.WinPanel!.ActiveSelf; i++)
+        {
+            // Attack inside to score, defend inside to dodge.
+            t.StopAt(0.5f);
+            t.Host.Advance(1.35);
+        }
+        Assert.True(t.Manager.WinPanel!.ActiveSelf);
+        Assert.Equal(5, t.Counter.RedSayi);
+        Assert.Equal(0, t.Counter.BlueSayi);
+        Assert.Same(t.Manager.Winner2, t.Manager.resimWinner!.Sprite);
+        // A stop after the end changes nothing.
+        t.Sistem.DurdurButton();
+        Assert.Equal(5, t.Counter.RedSayi);
+    }
+}
+
+public class HandSlapSceneTests
+{
+    [Fact]
+    public void Solo_shows_the_slider_and_hides_the_players_buttons_two_players_the_other_way()
+    {
+        using (var solo = SlapTable.Open(solo: true, released: false))
+        {
+            Assert.NotNull(solo.Host.Find("SliderSecim"));
+            Assert.NotNull(solo.Host.Find("Attack"));
+            Assert.NotNull(solo.Host.Find("StopButton"));
+            Assert.Null(solo.Host.Find("RedButton"));
+            Assert.Null(solo.Host.Find("BlueButton"));
+            // The player's red hand opens, as the slider's first stop expects.
+            Assert.True(solo.Red.VurmaSirasi);
+            Assert.False(solo.Sistem.Sira);
+            Assert.Same(solo.Sistem.DefenseS, solo.Sistem.Attack.Get<Image>()!.Sprite);
+        }
+        using var duo = SlapTable.Open(solo: false, released: false);
+        Assert.Null(duo.Host.Find("SliderSecim"));
+        Assert.Null(duo.Host.Find("Attack"));
+        Assert.NotNull(duo.Host.Find("RedButton"));
+        Assert.NotNull(duo.Host.Find("BlueButton"));
+        Assert.NotEqual(duo.Red.VurmaSirasi, duo.Blue.VurmaSirasi);
+        Assert.All([duo.Red, duo.Blue], h => Assert.Equal(Elhareket.Tag, h.Object.Tag));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Nothing_takes_a_press_before_the_countdown_has_run_out(bool solo)
+    {
+        using var t = SlapTable.Open(solo, released: false);
+        t.Host.Advance(3.8);
+        t.Host.Press(Key.Space);
+        t.Host.Press(Key.Enter);
+        Assert.Equal(0, t.Host.Audio.Count(SlapTable.Swing));
+        Assert.False(t.Sistem.Durdur);
+        t.Host.Advance(0.3);
+        t.Press(t.Attacker);
+        Assert.True(t.Plays(SlapTable.Swing, t.Red.VurmaIzin ? t.Red : t.Blue) == 1);
+        Assert.Equal(solo, t.Sistem.Durdur);
+    }
+
+    [Fact]
+    public void Two_players_play_a_whole_match_with_keys_and_the_mouse()
+    {
+        using var t = SlapTable.Open(solo: false, seed: 3);
+        for (var i = 0; i < 12 && !t.Manager.WinPanel!.ActiveSelf; i++)
+        {
+            // Whoever attacks slaps, alternately by key and by clicking the button; nobody dodges.
+            var attacker = t.Attacker;
+            if (i % 2 == 0) t.Press(attacker);
+            else t.Host.Click(attacker == t.Red ? "RedButton" : "BlueButton");
+            t.Host.Advance(0.6);
+        }
+        Assert.True(t.Manager.WinPanel!.ActiveSelf);
+        Assert.Equal(9, t.Counter.RedSayi + t.Counter.BlueSayi);
+        Assert.Equal(5, Math.Max(t.Counter.RedSayi, t.Counter.BlueSayi));
+        var winner = t.Counter.RedSayi == 5 ? t.Manager.Winner2 : t.Manager.Winner1;
+        Assert.Same(winner, t.Manager.resimWinner!.Sprite);
+        // Red marks pile up on each slapped hand and stay. The winning contact may reach the winner's
+        // hand first, and the match end then takes the loser's hit effects with it.
+        var hits = t.Host.Audio.Count(SlapTable.Slap);
+        Assert.InRange(hits, 8, 9);
+        Assert.Equal(hits, t.Marks(t.Red) + t.Marks(t.Blue));
+    }
+}

@@ -17,7 +17,7 @@ public static class HandSlapArt
     public const float HandPpu = 90f;
     /// <summary>Hand sprite bounds around the palm centre, in world units: back of the sleeve to past the fingertips.</summary>
     public const float HandBack = 11.2f, HandFront = 2.6f, HandHalfHeight = 1.5f;
-    private const float ShadowPpu = 50f, ShadowBack = 4.6f, ShadowFront = 2.85f, ShadowHalfHeight = 1.75f;
+    private const float ShadowPpu = 50f, ShadowBack = 3.7f, ShadowFront = 2.8f, ShadowHalfHeight = 1.7f;
 
     private static readonly SKColor Outline = SKColor.Parse("#7A4430");
     private static readonly SKColor[] SkinRed = [SKColor.Parse("#FFE0C6"), SKColor.Parse("#F6BF98")];

@@ -17,11 +17,11 @@ public sealed class HandSlapEntry : IGameEntryProvider
         Playable = true,
         // The player's red hand against the computer's blue one.
         SoloHuman = PlayerSide.Red,
-        HowToPlaySolo = new("Stop the slider in the gold window: your slap lands, or you dodge the computer's. First to 5 wins.",
+        HowToPlaySolo = new("Stop in the gold window: your slap lands, or you dodge. First to 5 wins.",
         [
             new(PlayerSide.Red, "Stop the slider", [Key.Space, Key.Enter], "or click STOP"),
         ]),
-        HowToPlayDuo = new("Slap the other hand when you attack, pull yours away when you defend. Three flinches give a point away. First to 5 wins.",
+        HowToPlayDuo = new("Slap when you attack, pull away when you defend. First to 5 wins.",
         [
             new(PlayerSide.Red, "Slap or dodge", [Key.Space, Key.LeftShift], "or click your button"),
             new(PlayerSide.Blue, "Slap or dodge", [Key.Enter, Key.RightShift], "or click your button"),

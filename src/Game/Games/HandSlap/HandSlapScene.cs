@@ -76,6 +76,11 @@ public static class HandSlapScene
         var blueButton = PlayerButton(e, hud, "BlueButton", 430, blue, [Key.Enter, Key.KeypadEnter, Key.RightShift], "Enter");
         Wire(red, blue.Object, redButton, counter, Markers(e, hud, "Red", -470), "R", redFirst);
         Wire(blue, red.Object, blueButton, counter, Markers(e, hud, "Blue", 470), "B", !redFirst);
+        if (solo)
+        {
+            SideTag(e, hud, "RedTag", -470, "YOU", Palette.RedLight);
+            SideTag(e, hud, "BlueTag", 470, "CPU", Palette.BlueLight);
+        }
         chrome.BotManager.Kapatilacaklar.Add(redButton.Object);
         chrome.BotManager.Kapatilacaklar.Add(blueButton.Object);
 
@@ -238,6 +243,13 @@ public static class HandSlapScene
         label.Rect!.Place(22, 4, 130, 76);
         label.Add<PopOnText>();
         return label.Add<Text>(t => { t.Content = VurmaHesaplamamore.Label(0); t.FontSize = 50; t.Bold = true; t.Color = Color.White; t.Shadow = true; });
+    }
+
+    private static void SideTag(Engine e, Transform hud, string name, float x, string text, SkiaSharp.SKColor color)
+    {
+        var o = e.CreateUI(name, hud);
+        o.Rect!.Place(x, -190, 190, 36, new Vector2(0.5f, 1));
+        o.Add<Text>(t => { t.Content = text; t.FontSize = 28; t.Bold = true; t.Color = Palette.ToColor(color); t.Shadow = true; });
     }
 
     private static List<Image> Markers(Engine e, Transform hud, string side, float x)
