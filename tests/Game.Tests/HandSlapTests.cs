@@ -250,6 +250,8 @@ public class HandSlapDuelTests
         Assert.Single(t.Host.Log.Lines, l => l.Contains(logLine, StringComparison.Ordinal));
         Assert.Null(t.Red.Object.Get<Elhareket>());
         Assert.Null(t.Blue.Object.Get<Elhareket>());
+        Assert.Equal(0, t.Filled(lose));
+        Assert.DoesNotContain(t.Host.Log.Lines, l => l.Contains("Routine not started", StringComparison.Ordinal));
 
         // Nothing reacts any more, even with time running again.
         var handSounds = HandSounds(t);

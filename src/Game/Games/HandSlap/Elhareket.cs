@@ -95,9 +95,9 @@ public sealed class Elhareket : Component
     public void KutucukSifirla()
     {
         Hesaplama.YeniSayi(Tur == "R" ? "B" : "R");
-        // The fifth point ends the match and removes this component; nothing more happens then.
-        if (IsDestroyed) return;
         foreach (var marker in Degisecekler) marker.Sprite = IlkHali;
+        // A fifth point has ended the match and removed both hands' components: no shake, no new roles.
+        if (IsDestroyed) return;
         CameraEffect();
         var other = Other;
         ButtonlariDegistir();
