@@ -427,8 +427,10 @@ public class HandSlapSceneTests
         Assert.Equal(0, t.Host.Audio.Count(SlapTable.Swing));
         Assert.False(t.Sistem.Durdur);
         t.Host.Advance(0.3);
-        t.Press(t.Attacker);
-        Assert.True(t.Plays(SlapTable.Swing, t.Red.VurmaIzin ? t.Red : t.Blue) == 1);
+        var attacker = t.Attacker;
+        t.Press(attacker);
+        Assert.Equal(1, t.Plays(SlapTable.Swing, attacker));
+        Assert.Equal(Elhareket.SlapOrder, attacker.mySprite.SortingOrder);
         Assert.Equal(solo, t.Sistem.Durdur);
     }
 
