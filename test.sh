@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# The whole test suite. The window tests run the real game under Xvfb when no display is set, so
-# this first installs Xvfb, xauth, xdotool and the DejaVu fonts from Debian when they are missing
-# and it can (as root, or with sudo that needs no password); then it runs dotnet test.
+# The whole test suite. The window tests run the real game under Xvfb when no display is set and
+# the shared-store tests start a PostgreSQL server of their own, so this first installs Xvfb,
+# xauth, xdotool, the DejaVu fonts and PostgreSQL from Debian when they are missing and it can (as
+# root, or with sudo that needs no password); then it runs dotnet test.
 # Extra arguments go to dotnet test (e.g. ./test.sh --filter KnifeThrow).
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -9,6 +10,7 @@ need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
+compgen -G "/usr/lib/postgresql/*/bin/initdb" >/dev/null || need+=(postgresql)
 if [ ${#need[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
   sudo=()
   if [ "$(id -u)" -ne 0 ]; then
@@ -20,7 +22,7 @@ if [ ${#need[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
     "${sudo[@]}" apt-get update -qq
     "${sudo[@]}" apt-get install -y -qq "${need[@]}" >/dev/null
   else
-    echo "The window tests need ${need[*]} (apt-get install -y ${need[*]}); without a display they will fail." >&2
+    echo "The tests need ${need[*]} (apt-get install -y ${need[*]}); the window and shared-store tests fail without them." >&2
   fi
 fi
 exec dotnet test DuoParty.slnx -warnaserror "$@"

@@ -17,6 +17,12 @@ public sealed class BackendOptions
     /// <summary>Folder of config.json and counter.db; null or empty means <see cref="BackendServer.DefaultDataDirectory"/>.</summary>
     public string? DataDir { get; set; }
 
+    /// <summary>
+    /// A PostgreSQL connection string for a database shared by several instances; empty keeps the
+    /// counter in SQLite and the data in config.json in the data folder. Never logged with its password.
+    /// </summary>
+    public string? Database { get; set; }
+
     /// <summary>Where log lines go when started in-process; none when null.</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
 
@@ -102,6 +108,7 @@ public static class BackendServer
         {
             ["--url"] = "Backend:Url",
             ["--data"] = "Backend:DataDir",
+            ["--database"] = "Backend:Database",
         });
         var options = new BackendOptions();
         builder.Configuration.GetSection("Backend").Bind(options);
@@ -117,7 +124,7 @@ public static class BackendServer
             {
                 throw new BackendStartException($"cannot listen on {options.Url}: {e.Message}");
             }
-            app.Logger.LogInformation("Duo Party backend on {Urls}, data in {DataDir}", string.Join(", ", app.Urls), stores.DataDirectory);
+            app.Logger.LogInformation("Duo Party backend on {Urls}, data in {DataDir}, store {Store}", string.Join(", ", app.Urls), stores.DataDirectory, stores.Store.Description);
             await app.WaitForShutdownAsync();
         }
         finally
@@ -170,13 +177,31 @@ public static class BackendServer
         app.Urls.Clear();
         app.Urls.Add(options.Url);
 
-        var stores = new Stores(dataDir, new ConfigStore(configPath, app.Logger), new CounterStore(Path.Combine(dataDir, CounterStore.FileName), app.Logger),
+        var stores = new Stores(dataDir, OpenStore(options, dataDir, configPath, app.Logger),
             new ConnectionWatch(app.Logger, options.MaxConnections, options.RefusalReportSeconds));
         app.Use(ErrorsAsText);
         app.UseStatusCodePages(StatusText);
         app.UseRateLimiter();
         Endpoints.Map(app, stores);
         return (app, stores);
+    }
+
+    private static IBackendStore OpenStore(BackendOptions options, string dataDir, string configPath, ILogger logger)
+    {
+        var files = new ConfigStore(configPath, logger);
+        if (string.IsNullOrWhiteSpace(options.Database))
+            return new FileStore(files, new CounterStore(Path.Combine(dataDir, CounterStore.FileName), logger));
+        // The data file of this instance seeds a database that has no record yet.
+        var seed = files.Current().Data ?? BackendData.Default;
+        try
+        {
+            return new PostgresStore(options.Database, seed, logger);
+        }
+        catch (ArgumentException e)
+        {
+            // The message names the bad keyword, never the password.
+            throw new BackendStartException($"the database setting is not a valid connection string: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -226,6 +251,12 @@ public static class BackendServer
         {
             // The client hung up; nobody is left to answer.
         }
+        catch (StoreUnavailableException e) when (!ctx.Response.HasStarted)
+        {
+            // The store logs when the database goes and comes back; not a line per request.
+            ctx.Response.Headers.RetryAfter = "1";
+            await Endpoints.Text(StatusCodes.Status503ServiceUnavailable, e.Message + "; nothing was counted").ExecuteAsync(ctx);
+        }
         catch (Microsoft.Data.Sqlite.SqliteException e) when (!ctx.Response.HasStarted)
         {
             // The database itself is damaged or gone: one line says so, and nothing was counted.
@@ -255,12 +286,12 @@ public static class BackendServer
     }
 }
 
-internal sealed record Stores(string DataDirectory, ConfigStore Config, CounterStore Counter, ConnectionWatch Connections) : IDisposable
+internal sealed record Stores(string DataDirectory, IBackendStore Store, ConnectionWatch Connections) : IDisposable
 {
     public void Dispose()
     {
         Connections.Dispose();
-        Counter.Dispose();
+        Store.Dispose();
     }
 }
 

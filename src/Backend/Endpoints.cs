@@ -18,19 +18,30 @@ internal static class Endpoints
     public static void Map(WebApplication app, Stores stores)
     {
         // The query key v only defeats caches on the game's side; its value is not read.
-        app.MapMethods("/api/config.php", GetAndHead, () => WithData(stores.Config, data => Results.Bytes(data.ConfigJson, JsonType)));
+        var store = stores.Store;
+        app.MapMethods("/api/config.php", GetAndHead, async (CancellationToken ct) =>
+            WithData(await store.DataAsync(ct), data => Results.Bytes(data.ConfigJson, JsonType)));
 
-        app.MapMethods("/api/ad.php", GetAndHead, (HttpRequest request) =>
+        app.MapMethods("/api/ad.php", GetAndHead, async (HttpRequest request, CancellationToken ct) =>
         {
             var unit = request.Query["unit"].ToString();
             if (unit.Length == 0) return Text(StatusCodes.Status400BadRequest, "the query key unit (an advert unit id) is required");
-            return WithData(stores.Config, data => data.AdJson(unit) is { } ad
+            return WithData(await store.DataAsync(ct), data => data.AdJson(unit) is { } ad
                 ? Results.Bytes(ad, JsonType)
                 : Text(StatusCodes.Status404NotFound, "no creative for this unit and no default_ad configured"));
         });
 
-        app.MapMethods("/api/counter.php", GetAndHead, () =>
-            Counted(() => Results.Text(stores.Counter.Read().ToString(CultureInfo.InvariantCulture), TextType)));
+        app.MapMethods("/api/counter.php", GetAndHead, async (CancellationToken ct) =>
+        {
+            try
+            {
+                return Results.Text((await store.ReadCountAsync(ct)).ToString(CultureInfo.InvariantCulture), TextType);
+            }
+            catch (CounterFaultException e)
+            {
+                return Text(StatusCodes.Status500InternalServerError, "the counter cannot be served: " + e.Message);
+            }
+        });
 
         app.MapPost("/api/counter.php", async (HttpRequest request, CancellationToken ct) =>
         {
@@ -49,7 +60,7 @@ internal static class Endpoints
 
             try
             {
-                var n = await stores.Counter.IncrementAsync(ct);
+                var n = await store.IncrementAsync(ct);
                 return Results.Text("ok " + n.ToString(CultureInfo.InvariantCulture), TextType);
             }
             catch (CounterFaultException e)
@@ -90,21 +101,8 @@ internal static class Endpoints
         return message.Length > 160 ? message[..160] : message;
     }
 
-    private static IResult Counted(Func<IResult> answer)
+    private static IResult WithData(ServedData data, Func<ServedData, IResult> answer)
     {
-        try
-        {
-            return answer();
-        }
-        catch (CounterFaultException e)
-        {
-            return Text(StatusCodes.Status500InternalServerError, "the counter cannot be served: " + e.Message);
-        }
-    }
-
-    private static IResult WithData(ConfigStore store, Func<ServedData, IResult> answer)
-    {
-        var data = store.Current();
         return data.Error is null
             ? answer(data)
             : Text(StatusCodes.Status500InternalServerError, $"the backend's {DataFile.FileName} is broken and is not served: {data.Error}");

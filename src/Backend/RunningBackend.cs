@@ -20,25 +20,21 @@ public sealed class RunningBackend : IAsyncDisposable
     /// <summary>The data folder in use (absolute).</summary>
     public string DataDirectory => _stores.DataDirectory;
 
-    /// <summary>The editable data file; the server reads it again whenever it changes.</summary>
-    public string ConfigPath => _stores.Config.Path;
+    /// <summary>The editable data file; the server reads it again whenever it changes (with a database: only its first seed).</summary>
+    public string ConfigPath => Path.Combine(_stores.DataDirectory, DataFile.FileName);
 
     /// <summary>Replaces the whole data file (atomically); served from the next request on.</summary>
-    public void WriteData(BackendData data)
-    {
-        DataFile.Write(ConfigPath, data);
-        _stores.Config.Invalidate();
-    }
+    public void WriteData(BackendData data) => _stores.Store.WriteDataAsync(data, CancellationToken.None).GetAwaiter().GetResult();
 
     /// <summary>Replaces the configuration record and keeps the advert creatives (defaults if the file is broken).</summary>
     public void WriteConfig(TumBilgiler config)
     {
-        var current = _stores.Config.Current().Data ?? BackendData.Default;
+        var current = _stores.Store.DataAsync(CancellationToken.None).AsTask().GetAwaiter().GetResult().Data ?? BackendData.Default;
         WriteData(current with { Config = config });
     }
 
     /// <summary>Sets the shared-download count through the server's own writer (the server keeps it in memory).</summary>
-    public Task SetCountAsync(long count) => _stores.Counter.SetAsync(count);
+    public Task SetCountAsync(long count) => _stores.Store.SetCountAsync(count, CancellationToken.None);
 
     public async ValueTask DisposeAsync()
     {
