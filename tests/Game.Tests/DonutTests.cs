@@ -149,6 +149,24 @@ public class DonutOpeningTests
 
 public class DonutGrabTests
 {
+    [Theory]
+    [InlineData(false, Key.Space, true)]
+    [InlineData(false, Key.LeftShift, true)]
+    [InlineData(false, Key.Enter, false)]
+    [InlineData(false, Key.RightShift, false)]
+    [InlineData(true, Key.Space, true)]
+    [InlineData(true, Key.Enter, true)]
+    [InlineData(true, Key.RightShift, true)]
+    public void Each_key_reaches_with_its_own_hand(bool solo, Key key, bool red)
+    {
+        using var t = DonutTable.Open(solo);
+        t.Host.Press(key);
+        Assert.Equal(red ? AttackManager.ReachTrigger : "Idle", t.Attack.m_RedAnim!.CurrentState);
+        // Alone, the computer may reach in the same moment; only two players' blue is the key's.
+        if (!solo) Assert.Equal(red ? "Idle" : AttackManager.ReachTrigger, t.Attack.m_BlueAnim!.CurrentState);
+        Assert.Equal(red ? 1 : 0, t.Attack.PlayCounter);
+    }
+
     [Fact]
     public void A_reach_that_touches_a_donut_grabs_it_carries_it_back_and_puts_it_down_0_3_s_later()
     {
@@ -485,6 +503,42 @@ public class DonutComputerTests
         Assert.Equal(1, t.Attack.PlayCounter);
         Assert.False(BlueReachesWithin(t, 2.3));
         Assert.True(BlueReachesWithin(t, 2.5), $"izin {t.Attack.YapayZekaIzin} count {t.Attack.PlayCounter} state {t.Attack.m_BlueAnim!.CurrentState} routines {t.Host.Engine.Routines.Count}");
+    }
+
+    [Fact]
+    public void The_difficulty_sets_how_often_the_computer_reaches()
+    {
+        int Reaches(string level)
+        {
+            using var t = DonutTable.Open(solo: true);
+            t.Host.Settings.SetString(DifficultySetting.Key, level);
+            // The level is read when the computer starts; start it again under this level.
+            t.Attack.StopAllRoutines();
+            t.Attack.YapayZekaIzin = true;
+            // Nothing to grab, so no round ends and holds the computer back.
+            t.Host.Engine.Destroy(t.Host.Find("OzelGucSpawners"));
+            t.Host.Engine.Destroy(t.Wheel);
+            t.Attack.StartRoutine(t.Attack.yapayZekaAlma());
+            t.Attack.PlayCounter = 1;
+            var n = 0;
+            var anim = t.Attack.m_BlueAnim!;
+            var was = false;
+            for (var f = 0; f < 20 * 60; f++)
+            {
+                t.Host.Frame();
+                var now = anim.CurrentState == AttackManager.ReachTrigger;
+                if (now && !was) n++;
+                was = now;
+                if (t.Finished) break;
+            }
+            return n;
+        }
+        var easy = Reaches("Easy");
+        var normal = Reaches("Normal");
+        var hard = Reaches("Hard");
+        Assert.True(easy < normal && normal < hard, $"easy {easy}, normal {normal}, hard {hard}");
+        // Normal looks every 0 or 1 s: about two reaches a second at most, one on average.
+        Assert.InRange(normal, 14, 32);
     }
 
     [Fact]

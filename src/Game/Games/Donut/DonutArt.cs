@@ -46,10 +46,10 @@ public static class DonutArt
     public static Sprite Sleeve(bool red) => SpriteBook.Define(red ? "Donut.SleeveRed" : "Donut.SleeveBlue", 1200, 190,
         (c, w, h) => DrawSleeve(c, w, h, red), HandPpu);
     public static Sprite PowerBubble(bool plus) => SpriteBook.Define(plus ? "Donut.PowerPlus" : "Donut.PowerMinus", 220, 220,
-        (c, w, h) => DrawBubble(c, w, h, plus), 220 / 0.95f);
+        (c, w, h) => DrawBubble(c, w, h, plus), 220 / 1.15f);
     public static Sprite PowerSign(bool plus) => SpriteBook.Define(plus ? "Donut.SignPlus" : "Donut.SignMinus", 160, 120,
         (c, w, h) => Draw.Text(c, plus ? "+1" : "\u22121", new SKPoint(w / 2f, h / 2f), 88, SKColors.White, outline: Palette.Ink.WithAlpha(200), outlineWidth: 10, shadow: 6),
-        220 / 0.95f);
+        220 / 1.15f);
     public static Sprite Plate(bool red) => SpriteBook.Define(red ? "Donut.PlateRed" : "Donut.PlateBlue", 440, 240,
         (c, w, h) => DrawPlate(c, w, h, red ? Palette.Red : Palette.Blue), 440 / 2.6f);
     public static Sprite Shadow => SpriteBook.Define("Donut.Shadow", 128, 128, (c, w, h) =>

@@ -29,5 +29,5 @@ public sealed class DonutEntry : IGameEntryProvider
         ]),
     };
 
-    private const string Goal = "Grab more of the wheel's 8 donuts to win the round; green bubbles give a point, purple take one. First to 5 points wins.";
+    private const string Goal = "Grab more donuts off the wheel than your rival each round. First to 5 points wins!";
 }

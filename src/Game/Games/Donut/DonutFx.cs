@@ -37,7 +37,7 @@ public sealed class DonutTray : Component
         _held.Add(donut);
         var at = Places[Math.Min(slot, Places.Length - 1)];
         var target = Transform.Position + new Vector3(at, 0);
-        if (donut.Get<SpriteRenderer>() is { } sr) sr.SortingOrder = DonutScene.TrayOrder + slot;
+        if (donut.GetInChildren<SpriteRenderer>() is { } sr) sr.SortingOrder = DonutScene.TrayOrder + slot;
         if (donut.Get<DonutHop>() is { } hop) hop.Begin(target, Sounds, PlopClip);
     }
 }
@@ -92,6 +92,29 @@ public sealed class KeepUpright : Component
     {
         Transform.Rotation = Quaternion.Identity;
         if (Drop is { } d && Transform.Parent is { } p) Transform.Position = p.Position + d;
+    }
+}
+
+/// <summary>Grows its object from nothing with a little overshoot, after a delay (a fresh wheel's donuts pop in one by one).</summary>
+public sealed class GrowIn : Component
+{
+    public float Delay;
+    public float Duration = 0.3f;
+    private float _t;
+
+    public override void Start()
+    {
+        _t = 0;
+        Transform.LocalScale = new Vector3(0, 0, 1);
+    }
+
+    public override void Update()
+    {
+        _t += Time.Delta;
+        var u = Math.Clamp((_t - Delay) / Duration, 0, 1);
+        var s = Easing.Apply(Ease.BackOut, u);
+        Transform.LocalScale = new Vector3(s, s, 1);
+        if (u >= 1) Enabled = false;
     }
 }
 

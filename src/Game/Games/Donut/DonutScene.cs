@@ -175,6 +175,7 @@ public static class DonutScene
             t.ObjeType = red;
             t.DonatReceiver = receiver;
             t.animTakenPower = PowerTaken;
+            t.HeldOrder = HeldOrder;
             t.Tray = tray;
             t.Sounds = sounds;
             t.GrabClip = DonutSounds.Grab;
@@ -190,12 +191,15 @@ public static class DonutScene
         return o.Add<DonutTray>(t => { t.Sounds = sounds; t.PlopClip = DonutSounds.Plop; });
     }
 
-    /// <summary>The slot wheel: a golden plate turning about its centre with a donut in each of its 8 cups.</summary>
+    /// <summary>
+    /// The slot wheel: a golden plate turning about its centre with a donut in each of its 8 cups.
+    /// Only pictures are scaled by its animations: a scaled collider would be rebuilt every step.
+    /// </summary>
     public static readonly Template SlotDonen = new(CounterManager.WheelTemplateName, o =>
     {
-        o.Add<SpriteRenderer>(s => { s.Sprite = DonutArt.Wheel; s.SortingOrder = WheelOrder; });
         o.Add<RotateSlot>(r => r.Speed = WheelSpeed);
-        o.Add<Animator>(a => a.Controller = WheelAppear);
+        var plate = o.Engine.Create("Plate", o.Transform);
+        plate.Add<SpriteRenderer>(s => { s.Sprite = DonutArt.Wheel; s.SortingOrder = WheelOrder; });
         var shadow = o.Engine.Create("Shadow", o.Transform);
         shadow.Transform.LocalScale = new Vector3(5.2f, 5.2f, 1);
         shadow.Add<SpriteRenderer>(s => { s.Sprite = DonutArt.Shadow; s.SortingOrder = WheelOrder - 1; });
@@ -206,25 +210,31 @@ public static class DonutScene
             var d = o.Engine.Create("Donat", o.Transform);
             d.Tag = TakenDonat.DonatTag;
             d.Transform.LocalPosition = new Vector3(DonutArt.SlotRingRadius * MathF.Cos(a), DonutArt.SlotRingRadius * MathF.Sin(a), 0);
-            var flavour = i % DonutArt.Flavours;
-            d.Add<SpriteRenderer>(s => { s.Sprite = DonutArt.DonutSprite(flavour); s.SortingOrder = DonutOrder; });
             d.Add<CircleCollider>(c => { c.Radius = DonutRadius; c.IsTrigger = true; });
             d.Add<DonutHop>(h => h.Enabled = false);
+            var look = o.Engine.Create("Look", d.Transform);
+            var flavour = i % DonutArt.Flavours;
+            look.Add<SpriteRenderer>(s => { s.Sprite = DonutArt.DonutSprite(flavour); s.SortingOrder = DonutOrder; });
+            var delay = 0.12f + 0.04f * i;
+            look.Add<GrowIn>(g => g.Delay = delay);
         }
+        o.Add<Animator>(a => a.Controller = WheelAppear);
     });
 
     public static readonly Template ArtiSuperGuc = PowerUp(plus: true);
     public static readonly Template EksiSuperGuc = PowerUp(plus: false);
 
+    // The animations scale the pictures, never the object with the collider.
     private static Template PowerUp(bool plus) => new(plus ? TakenDonat.ArtiTag : TakenDonat.EksiTag, o =>
     {
-        o.Add<SpriteRenderer>(s => { s.Sprite = DonutArt.PowerBubble(plus); s.SortingOrder = PowerOrder; });
         o.Add<CircleCollider>(c => { c.Radius = PowerRadius; c.IsTrigger = true; });
         o.Add<DonmeSuperGuc>(d => d.Speed = PowerSpeed);
-        o.Add<Animator>(a => a.Controller = PowerIdle);
-        var icon = o.Engine.Create("Icon", o.Transform);
+        var bubble = o.Engine.Create("Bubble", o.Transform);
+        bubble.Add<SpriteRenderer>(s => { s.Sprite = DonutArt.PowerBubble(plus); s.SortingOrder = PowerOrder; });
+        var icon = o.Engine.Create("Icon", bubble.Transform);
         icon.Add<SpriteRenderer>(s => { s.Sprite = DonutArt.PowerSign(plus); s.SortingOrder = PowerOrder + 1; });
         icon.Add<KeepUpright>();
+        o.Add<Animator>(a => a.Controller = PowerIdle);
     });
 
     // ------------------------------------------------------------------ animations
@@ -264,7 +274,7 @@ public static class DonutScene
 
     public static readonly AnimationController WheelAppear = new AnimationController("SlotAppear")
         .State("Appear", new AnimationClip("SlotAppear", 0.45f)
-            .Scale("", Ease.QuadOut, (0f, 0.2f), (0.3f, 1.08f), (0.45f, 1f)))
+            .Scale("Plate", Ease.QuadOut, (0f, 0.2f), (0.3f, 1.08f), (0.45f, 1f)))
         .State("Idle", null)
         .Then("Appear", "Idle");
 
@@ -272,21 +282,21 @@ public static class DonutScene
     public static readonly AnimationController WheelFinish = new AnimationController("SlotFinish")
         .State("Finish", new AnimationClip("SlotFinish", 1.95f)
             .Scale("", Ease.QuadInOut, (0f, 1f), (0.14f, 1.14f), (0.45f, 1f), (1.4f, 0.9f), (1.95f, 0f))
-            .Tint("", (0f, Color.White), (1.4f, Color.White), (1.95f, Color.White.WithAlpha(0))));
+            .Tint("Plate", (0f, Color.White), (1.4f, Color.White), (1.95f, Color.White.WithAlpha(0))));
 
     public static readonly AnimationController PowerIdle = new AnimationController("PowerIdle")
         .State("Appear", new AnimationClip("PowerAppear", 0.35f)
-            .Scale("", Ease.QuadOut, (0f, 0f), (0.25f, 1.2f), (0.35f, 1f)))
+            .Scale("Bubble", Ease.QuadOut, (0f, 0f), (0.25f, 1.2f), (0.35f, 1f)))
         .State("Idle", new AnimationClip("PowerPulse", 0.8f, loop: true)
-            .Scale("", Ease.SineInOut, (0f, 1f), (0.4f, 1.1f), (0.8f, 1f)))
+            .Scale("Bubble", Ease.SineInOut, (0f, 1f), (0.4f, 1.1f), (0.8f, 1f)))
         .Then("Appear", "Idle");
 
     /// <summary>A taken power-up swells and fades in the 0.29 s before it goes.</summary>
     public static readonly AnimationController PowerTaken = new AnimationController("PowerTaken")
         .State("Taken", new AnimationClip("PowerTaken", TakenDonat.PowerLinger)
-            .Scale("", Ease.QuadOut, (0f, 1f), (TakenDonat.PowerLinger, 1.9f))
-            .Tint("", (0f, Color.White), (TakenDonat.PowerLinger, Color.White.WithAlpha(0)))
-            .Tint("Icon", (0f, Color.White), (TakenDonat.PowerLinger, Color.White.WithAlpha(0))));
+            .Scale("Bubble", Ease.QuadOut, (0f, 1f), (TakenDonat.PowerLinger, 1.9f))
+            .Tint("Bubble", (0f, Color.White), (TakenDonat.PowerLinger, Color.White.WithAlpha(0)))
+            .Tint("Bubble/Icon", (0f, Color.White), (TakenDonat.PowerLinger, Color.White.WithAlpha(0))));
 
     // ------------------------------------------------------------------ interface
 

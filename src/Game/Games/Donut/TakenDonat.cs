@@ -28,6 +28,8 @@ public sealed class TakenDonat : Component
 
     /// <summary>Where this side's put-down donuts hop to (looks only; they stay the receiver's children).</summary>
     public DonutTray? Tray;
+    /// <summary>Sort order of a donut in the hand, so it shows over the fingers.</summary>
+    public int HeldOrder;
     public AudioSource? Sounds;
     public AudioClip? GrabClip;
     public AudioClip? PlusClip;
@@ -52,6 +54,7 @@ public sealed class TakenDonat : Component
             CameraAnim();
             TakenPoint();
             o.Transform.SetParent(Transform);
+            if (o.GetInChildren<SpriteRenderer>() is { } look) look.SortingOrder = HeldOrder;
             StartRoutine(BirakTabaga(o));
             Engine.Destroy(o.Get<CircleCollider>());
             Play(GrabClip);
