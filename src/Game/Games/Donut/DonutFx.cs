@@ -118,6 +118,23 @@ public sealed class GrowIn : Component
     }
 }
 
+/// <summary>A quick squash of a pressed button that springs back.</summary>
+public sealed class Punch : Component
+{
+    public const float Duration = 0.18f;
+    private float _t = 1;
+
+    public void Kick() => _t = 0;
+
+    public override void Update()
+    {
+        if (_t >= 1) return;
+        _t = MathF.Min(_t + Time.UnscaledDelta / Duration, 1);
+        var s = 1 - 0.12f * MathF.Sin(_t * MathF.PI);
+        Transform.LocalScale = new Vector3(s, s, 1);
+    }
+}
+
 /// <summary>Removes its object after a while (the new-round banner).</summary>
 public sealed class RemoveAfter : Component
 {

@@ -70,6 +70,11 @@ public static class DonutScene
 
         var redText = ScoreChip(e, hud, "GeneralRedText", -566, red: true);
         var blueText = ScoreChip(e, hud, "GeneralBlueText", 566, red: false);
+        if (solo)
+        {
+            Tag(e, hud, "YouTag", -566, "YOU");
+            Tag(e, hud, "CpuTag", 566, "CPU");
+        }
         var redMarkers = Markers(e, hud, "RedPoint", -472, 40);
         var blueMarkers = Markers(e, hud, "BluePoint", 472, -40);
 
@@ -324,6 +329,13 @@ public static class DonutScene
         return o.Add<Text>(t => { t.Content = "0"; t.FontSize = 58; t.Bold = true; t.Color = Color.White; t.Shadow = true; });
     }
 
+    private static void Tag(Engine e, Transform hud, string name, float x, string text)
+    {
+        var o = e.CreateUI(name, hud);
+        o.Rect!.Place(x, -128, 120, 30, new Vector2(0.5f, 1));
+        o.Add<Text>(t => { t.Content = text; t.FontSize = 24; t.Bold = true; t.Color = Palette.ToColor(Palette.Ink); });
+    }
+
     private static List<Image> Markers(Engine e, Transform hud, string name, float x0, float step)
     {
         var list = new List<Image>(CounterManager.DonutsPerRound);
@@ -342,8 +354,9 @@ public static class DonutScene
         b.Rect!.Place(x, 118, 180, 180, new Vector2(0.5f, 0));
         b.Add<Image>(i => i.Sprite = DonutArt.GrabButton(red));
         b.Add<Button>();
+        var punch = b.Add<Punch>();
         // The reach goes on the press, not the release: it is a race.
-        b.Add<EventTrigger>().PointerDown.AddListener(_ => reach());
+        b.Add<EventTrigger>().PointerDown.AddListener(_ => { punch.Kick(); reach(); });
         b.Add<KeyBinding>(k => { k.Keys = keys; k.Hint = red ? "Space" : "Enter"; });
         return b;
     }
