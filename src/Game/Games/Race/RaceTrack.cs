@@ -39,8 +39,8 @@ public sealed class RaceTrack
     public required uint Grass { get; init; }
     private Vector2[][]? _walls;
 
-    /// <summary>The barrier the cars bounce off, just outside the kerbs.</summary>
-    public Vector2[][] Walls => _walls ??= WallChains(WallOffset);
+    /// <summary>The barrier the cars bounce off, just outside the kerbs; straight runs are one segment each.</summary>
+    public Vector2[][] Walls => _walls ??= Array.ConvertAll(WallChains(WallOffset), c => Simplify(c, 0.06f));
 
     public int Count => Centre.Length;
     public Vector2 At(int i) => Centre[Wrap(i)];
@@ -284,6 +284,33 @@ public sealed class RaceTrack
             if (run.Count >= 2) chains.Add(run.ToArray());
         }
         return chains.ToArray();
+    }
+
+    /// <summary>Greedy thinning: a point goes when every point it stood for stays within <paramref name="tolerance"/> of the line that replaces it.</summary>
+    private static Vector2[] Simplify(Vector2[] chain, float tolerance)
+    {
+        if (chain.Length < 3) return chain;
+        var kept = new List<Vector2> { chain[0] };
+        var last = 0;
+        for (var i = 1; i < chain.Length - 1; i++)
+        {
+            if (AllNear(chain, last, i + 1, tolerance)) continue;
+            kept.Add(chain[i]);
+            last = i;
+        }
+        kept.Add(chain[^1]);
+        return kept.ToArray();
+    }
+
+    private static bool AllNear(Vector2[] chain, int from, int to, float tolerance)
+    {
+        var a = chain[from];
+        var ab = chain[to] - a;
+        var len = ab.Length();
+        if (len < 1e-5f) return false;
+        for (var k = from + 1; k < to; k++)
+            if (MathF.Abs(ab.X * (chain[k].Y - a.Y) - ab.Y * (chain[k].X - a.X)) / len > tolerance) return false;
+        return true;
     }
 
     private bool InsideOtherRoad(Vector2 p, int own, float offset)
