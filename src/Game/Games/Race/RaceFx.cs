@@ -24,7 +24,8 @@ public sealed class LabelPop : Component
         if (_text == null || ReferenceEquals(_text.Content, _last)) return;
         _last = _text.Content;
         if (OnlyBelow > 0 && !(int.TryParse(_last, out var n) && n < OnlyBelow)) return;
-        Engine.Tweens.Value(this, 1.5f, 1f, 0.35f, Ease.BackOut, _scale!);
+        // Real time: the winning lap stops the game, and its pop should still settle behind the results.
+        Engine.Tweens.Value(this, 1.5f, 1f, 0.35f, Ease.BackOut, _scale!, unscaled: true);
     }
 }
 
