@@ -276,14 +276,14 @@ public static class RaceArt
     /// <summary>Trees and flower beds on the grass, kept off the road, the wheels and the chips.</summary>
     private static void Scenery(SKCanvas c, RaceTrack t, Func<Vector2, SKPoint> P, float s)
     {
-        var wheels = new[] { t.RedWheel / 10f, t.BlueWheel / 10f };
+        var wheels = new[] { t.RedWheel / 10f, t.BlueWheel / 10f, t.SoloWheel / 10f };
         var wheelR = t.WheelSize / 20f + 5.5f;
         for (var k = 0; k < 70; k++)
         {
             var p = new Vector2((Draw.Hash01(k * 7 + 1) * 2 - 1) * 62, (Draw.Hash01(k * 7 + 2) * 2 - 1) * 34);
             var r = 1.3f + Draw.Hash01(k * 7 + 3) * 1.6f;
             if (t.DistanceToCentre(p) < RaceTrack.WallOffset + r + 1.2f) continue;
-            if (Vector2.Distance(p, wheels[0]) < wheelR + r || Vector2.Distance(p, wheels[1]) < wheelR + r) continue;
+            if (Array.Exists(wheels, w => Vector2.Distance(p, w) < wheelR + r)) continue;
             // The chips in the top corners and the pause button.
             if (p.Y > 24 && (MathF.Abs(p.X) > 36 || MathF.Abs(p.X) < 8)) continue;
             var at = P(p);

@@ -69,7 +69,7 @@ public static class RaceScene
         var hud = e.CreateUI("RaceCanvas");
         hud.Add<Canvas>(c => c.SortOrder = 0);
         hud.Rect!.Stretch();
-        var redWheel = Wheel(e, hud, "RedWheel", track.RedWheel, track.WheelSize, red: true,
+        var redWheel = Wheel(e, hud, "RedWheel", solo ? track.SoloWheel : track.RedWheel, track.WheelSize, red: true,
             left: Key.A, right: Key.D, moreLeft: solo ? [Key.Left] : [], moreRight: solo ? [Key.Right] : []);
         var blueWheel = Wheel(e, hud, "BlueWheel", track.BlueWheel, track.WheelSize, red: false,
             left: Key.Left, right: Key.Right, moreLeft: [], moreRight: []);

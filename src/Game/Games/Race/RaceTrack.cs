@@ -34,6 +34,8 @@ public sealed class RaceTrack
     /// <summary>Red's and blue's wheels, in canvas units from the screen centre.</summary>
     public required Vector2 RedWheel { get; init; }
     public required Vector2 BlueWheel { get; init; }
+    /// <summary>The one wheel of a solo run.</summary>
+    public required Vector2 SoloWheel { get; init; }
     public required float WheelSize { get; init; }
     /// <summary>Grass colour of the infield and surroundings.</summary>
     public required uint Grass { get; init; }
@@ -145,6 +147,7 @@ public sealed class RaceTrack
             ],
             RedWheel = new Vector2(-190, -10),
             BlueWheel = new Vector2(190, -10),
+            SoloWheel = new Vector2(0, -10),
             WheelSize = 176,
             Grass = 0xFF5DBB63,
         };
@@ -193,6 +196,7 @@ public sealed class RaceTrack
             ],
             RedWheel = new Vector2(-345, -10),
             BlueWheel = new Vector2(345, -10),
+            SoloWheel = new Vector2(-345, -10),
             WheelSize = 160,
             Grass = 0xFF4FA3A5,
         };
