@@ -104,6 +104,8 @@ public class RaceLapTests
         Assert.Equal(1, r.Red.GecilenRount);
         Assert.Equal("2/1", r.Red.TextGecenRount!.Content);
         Assert.False(r.Red.Sensor2 || r.Red.Sensor3 || r.Red.Sensor4);
+        Assert.Equal("FINAL LAP", r.Host.Get<Text>("RedLapCaption").Content);
+        Assert.Equal("LAP", r.Host.Get<Text>("BlueLapCaption").Content);
     }
 
     [Theory]

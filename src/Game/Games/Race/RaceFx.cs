@@ -84,3 +84,20 @@ public sealed class CarFx : Component
         Dust.Transform.LocalScale = new Vector3(k, k, 1);
     }
 }
+
+/// <summary>Two-player races: the lap chip's caption turns to "FINAL LAP" in the car's colour once its first lap is in.</summary>
+public sealed class FinalLapCaption : Component
+{
+    public CarHareket? Car;
+    public Text? Caption;
+    public Color Colour = Color.White;
+    private bool _done;
+
+    public override void LateUpdate()
+    {
+        if (_done || Car == null || Caption == null || Car.GecilenRount != 1 || Engine.Settings.GetString(Shell.Keys.TekKisilik) == Shell.Keys.Solo) return;
+        _done = true;
+        Caption.Content = "FINAL LAP";
+        Caption.Color = Colour;
+    }
+}

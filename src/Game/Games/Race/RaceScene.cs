@@ -197,6 +197,8 @@ public static class RaceScene
         car.Playerone = playerOne;
         car.BotManagers = botObj;
         dots.Car = car;
+        var final = dots.Object.Transform.Parent!.Object.Get<FinalLapCaption>();
+        if (final != null) final.Car = car;
     }
 
     // ------------------------------------------------------------------ interface
@@ -248,7 +250,7 @@ public static class RaceScene
         chip.Add<Image>(i => { i.Sprite = RaceArt.LapChip(red); i.RaycastTarget = false; });
         var text = Label(e, chip.Transform, side + "Laps", solo ? "0" : "2/0", 50, Palette.Ink, 34, 10, 150);
         text.Object.Add<LabelPop>();
-        Label(e, chip.Transform, side + "LapCaption", solo ? "LAPS" : "LAP", 17, Palette.Grey500, 34, -25, 150);
+        var caption = Label(e, chip.Transform, side + "LapCaption", solo ? "LAPS" : "LAP", 17, Palette.Grey500, 34, -25, 150);
         var dots = e.CreateUI("Dots", chip.Transform);
         dots.Rect!.Place(34, -58, 90, 24);
         var images = new Image[3];
@@ -259,6 +261,7 @@ public static class RaceScene
             images[i] = d.Add<Image>(im => { im.Sprite = RaceArt.Dot; im.RaycastTarget = false; im.Color = Palette.ToColor(Palette.Grey300); });
         }
         var lights = dots.Add<CheckpointDots>(c => { c.Dots = images; c.On = Palette.ToColor(red ? Palette.Red : Palette.Blue); c.Off = Palette.ToColor(Palette.Grey300); });
+        chip.Add<FinalLapCaption>(f => { f.Caption = caption; f.Colour = Palette.ToColor(red ? Palette.Red : Palette.Blue); });
         return (chip, text, lights);
     }
 
