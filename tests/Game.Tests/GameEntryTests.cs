@@ -32,8 +32,8 @@ public class GameEntryTests
             Assert.Equal(choice, host.ActiveScene);
             foreach (var map in game.Maps)
             {
-                Assert.Same(map.Preview, host.Get<Image>("Map_" + map.Scene).Sprite);
                 host.LoadScene(choice);
+                Assert.Same(map.Preview, host.Get<Image>("Map_" + map.Scene).Sprite);
                 host.Click("Map_" + map.Scene);
                 ExpectGameOrNote(host, game, map.Scene, choice);
             }

@@ -216,6 +216,9 @@ public sealed class SteeringWheel : Component, IPointerDownHandler, IDragHandler
     public float ReturnSpeed { get; set; } = 540f;
     public Key LeftKey { get; set; } = Key.None;
     public Key RightKey { get; set; } = Key.None;
+    /// <summary>More keys that turn it like <see cref="LeftKey"/> and <see cref="RightKey"/> (one player using either hand's keys).</summary>
+    public Key[] MoreLeftKeys { get; set; } = [];
+    public Key[] MoreRightKeys { get; set; } = [];
 
     /// <summary>Counter-clockwise positive, as an angle in 0..360.</summary>
     public float Angle => (_signed % 360 + 360) % 360;
@@ -235,9 +238,10 @@ public sealed class SteeringWheel : Component, IPointerDownHandler, IDragHandler
 
     public override void Update()
     {
-        var dt = Engine.Clock.UnscaledDelta;
+        // Game time: a paused game's wheel stays where it was, whatever keys are held over the panel.
+        var dt = Engine.Clock.Delta;
         var input = Engine.Input;
-        var keyTurn = (input.GetKey(LeftKey) && LeftKey != Key.None ? 1 : 0) - (input.GetKey(RightKey) && RightKey != Key.None ? 1 : 0);
+        var keyTurn = (Held(input, LeftKey, MoreLeftKeys) ? 1 : 0) - (Held(input, RightKey, MoreRightKeys) ? 1 : 0);
         if (keyTurn != 0) SetSigned(_signed + keyTurn * KeyTurnSpeed * dt);
         else if (!_held && _signed != 0)
         {
@@ -247,6 +251,14 @@ public sealed class SteeringWheel : Component, IPointerDownHandler, IDragHandler
     }
 
     public override void OnDisable() { _held = false; }
+
+    private static bool Held(InputState input, Key key, Key[] more)
+    {
+        if (key != Key.None && input.GetKey(key)) return true;
+        foreach (var k in more)
+            if (k != Key.None && input.GetKey(k)) return true;
+        return false;
+    }
 
     private void SetSigned(float a)
     {
