@@ -14,7 +14,10 @@ public interface IGameState
     /// <summary>Equal values on two frames mean the rules state did not change between them.</summary>
     long StateFingerprint { get; }
 
-    /// <summary>Seconds of game time that a match played by random input may take before it counts as stuck.</summary>
+    /// <summary>
+    /// Seconds of game time that a match played by random input may take before it counts as stuck;
+    /// <see cref="float.PositiveInfinity"/> for a game that random play cannot be expected to finish.
+    /// </summary>
     float LongestMatch => 600;
 }
 

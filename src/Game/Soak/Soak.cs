@@ -28,8 +28,6 @@ public sealed class SoakOptions
     public bool Adverts { get; init; } = true;
     /// <summary>Extra scenes (a test's fixtures); they are registered like any game's.</summary>
     public IReadOnlyList<SceneDefinition> ExtraScenes { get; init; } = [];
-    /// <summary>Called every 10,000 frames.</summary>
-    public Action<SoakReport>? Progress { get; init; }
 }
 
 /// <summary>What a run saw, and its first failure if any (a run stops at its first failure).</summary>
@@ -168,11 +166,7 @@ public static class SoakRun
                 if (_o.Scene != null) _e.LoadSceneImmediately(_o.Scene);
                 else _e.LoadSceneImmediately(_e.SceneAt(0)!.Name);
                 Loaded();
-                for (_frame = 0; _frame < _o.Frames && _report.Failure == null; _frame++)
-                {
-                    Step();
-                    if ((_frame + 1) % 10_000 == 0) { Finish(); _o.Progress?.Invoke(_report); }
-                }
+                for (_frame = 0; _frame < _o.Frames && _report.Failure == null; _frame++) Step();
             }
             catch (Exception ex)
             {
@@ -246,7 +240,7 @@ public static class SoakRun
                 var played = _e.Clock.Time - _commitAt;
                 if (played > _longestMatch)
                     Fail("match never ends", $"played out for {played:F0} s of game time (limit {_longestMatch:F0} s) without an end");
-                else if (_frame - _commitFrame > (long)(_longestMatch * 60 * StuckFrameFactor))
+                else if (_frame - _commitFrame > _longestMatch * 60.0 * StuckFrameFactor)
                     Fail("match never ends", $"played out for {_frame - _commitFrame} frames while game time moved only {played:F0} s");
             }
         }

@@ -10,13 +10,6 @@ public static class HostProbe
         return n;
     }
 
-    public static int PersistentCount(Engine engine)
-    {
-        var n = 0;
-        foreach (var o in engine.RawObjects) if (!o.Destroyed && o.IsPersistent) n++;
-        return n;
-    }
-
     /// <summary>Bodies in the physics world, static collider bodies included; 0 before any scene used physics.</summary>
     public static int BodyCount(Engine engine) => engine.Physics?.BodyCount ?? 0;
 }
