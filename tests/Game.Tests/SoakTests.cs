@@ -1,3 +1,4 @@
+using DuoParty.Game.Art;
 using DuoParty.Game.Match;
 using DuoParty.Game.Soak;
 using DuoParty.Platform;
@@ -44,6 +45,7 @@ public class SoakTests(ITestOutputHelper output)
     {
         { nameof(PlaysUnderPause), "play under a panel", 0f },
         { nameof(RunsOnResults), "time runs on results", 0f },
+        { nameof(ClicksUnderPause), "click under a panel", 0f },
         { nameof(NeverEnds), "match never ends", 1f },
         { nameof(Fragile), "exception", 0f },
         { nameof(Litter), "growth", 0f },
@@ -89,6 +91,10 @@ public class SoakTests(ITestOutputHelper output)
             case nameof(PlaysUnderPause): game.Add<PlaysUnderPause>(); break;
             case nameof(RunsOnResults): game.Add<RunsOnResults>(r => r.Bot = chrome.BotManager); break;
             case nameof(NeverEnds): game.Add<NeverEnds>(); break;
+            case nameof(ClicksUnderPause):
+                var button = MatchChrome.PillButton(e, "Auto", chrome.Hud, MatchChrome.GreenPill, Icon.Play, "AUTO", SkiaSharp.SKColors.White, 0, 0, 200, 80, [], null);
+                game.Add<ClicksUnderPause>(c => c.Button = button.Get<Button>()!);
+                break;
             case nameof(Fragile): game.Add<Fragile>(); break;
             case nameof(Litter): game.Add<Litter>(); game.Add<Reloader>(); break;
             case nameof(Hoard): game.Add<Reloader>(); kept.AddRange(e.Objects.Where(o => !o.IsPersistent)); break;
@@ -113,6 +119,17 @@ public class SoakTests(ITestOutputHelper output)
         {
             if (_ended) Time.TimeScale = 1;
             else if (Time.Time > 2) { Bot.AktifEtPanel("1", false); _ended = true; }
+        }
+    }
+
+    /// <summary>Clicks its own button now and then, paused or not.</summary>
+    private sealed class ClicksUnderPause : Component
+    {
+        public Button Button = null!;
+        private int _frames;
+        public override void Update()
+        {
+            if (++_frames % 20 == 0) Button.OnClick.Invoke();
         }
     }
 

@@ -70,7 +70,8 @@ public sealed record SoakFailure(string Kind, string Message, int Seed, long Fra
 /// scene) and plays with <see cref="SoakPlayer"/>, jumping now and then to the scene it has seen
 /// least, so every registered scene gets played, a game added later included. It stops at the
 /// first of: an exception or a logged error; a change of a game's <see cref="IGameState"/> while
-/// a pause or results panel shows; game time running while a results panel shows; a match played
+/// a pause or results panel shows; a click of a scene's button under a panel or an advert (any
+/// game, with or without a state); game time running while a results panel shows; a match played
 /// out that does not end; objects or physics bodies that grow across loads of one scene; unloaded
 /// scenes that stay in memory; and, when asked, a heap that keeps growing.
 /// </summary>
@@ -100,6 +101,7 @@ public static class SoakRun
         private readonly List<IGameState> _states = new();
         private readonly List<PanelWatch> _pausePanels = new();
         private readonly List<PanelWatch> _resultPanels = new();
+        private readonly List<SceneObject> _clicked = new();
         private long _frame;
         private long _nextJump;
         private long _sceneFrames;
@@ -192,6 +194,7 @@ public static class SoakRun
             var timeBefore = _e.Clock.Time;
             var loadsBefore = _e.LoadCount;
 
+            _clicked.Clear();
             Wander();
             _player.BeforeFrame();
             try { _host.Frame(); }
@@ -226,6 +229,14 @@ public static class SoakRun
                 Fail("time runs on results", $"game time went on from {timeBefore:F3} to {_e.Clock.Time:F3} s under the results panel");
             else if ((pausedBefore || resultsBefore) && (paused || results) && unbroken && Fingerprint() != stateBefore)
                 Fail("play under a panel", $"the game's state changed while the {(resultsBefore ? "results" : "pause")} panel showed");
+            foreach (var o in _clicked)
+            {
+                if (RootOf(o).Name == BackendAdverts.OverlayName) continue;
+                if (advertBefore && advert)
+                    Fail("click under an advert", $"{PathOf(o)} clicked while an advert showed");
+                else if ((pausedBefore || resultsBefore) && (paused || results) && unbroken && !InShowingPanel(o))
+                    Fail("click under a panel", $"{PathOf(o)} clicked while the {(resultsBefore ? "results" : "pause")} panel showed");
+            }
             if (_report.Failure != null) return;
 
             if (results && !_resultsWas)
@@ -291,6 +302,14 @@ public static class SoakRun
             var bots = _e.FindAll<BotManager>();
             foreach (var b in bots) { Watch(_resultPanels, b.WinPanel); Watch(_resultPanels, b.BasketIcin); }
             _player.PauseButton = _e.Find("PauseButton");
+            // Every click of the scene's buttons is heard, so one that lands under a panel or an advert shows up in any game.
+            foreach (var b in _e.FindAll<Button>())
+            {
+                // Objects kept across loads (an open advert) were hooked in an earlier scene, or belong to no scene.
+                if (RootOf(b.Object).IsPersistent) continue;
+                var o = b.Object;
+                b.OnClick.AddListener(() => _clicked.Add(o));
+            }
             _isGame = bots.Count > 0;
             ScanStates();
 
@@ -318,6 +337,27 @@ public static class SoakRun
         {
             if (panel == null || panel.IsDestroyed) return;
             list.Add(panel.Get<PanelWatch>() ?? panel.Add<PanelWatch>());
+        }
+
+        private bool InShowingPanel(SceneObject o)
+        {
+            foreach (var list in (ReadOnlySpan<List<PanelWatch>>)[_pausePanels, _resultPanels])
+                foreach (var p in list)
+                    if (!p.IsDestroyed && p.Object.ActiveInHierarchy && (o == p.Object || o.Transform.IsChildOf(p.Object.Transform))) return true;
+            return false;
+        }
+
+        private static SceneObject RootOf(SceneObject o)
+        {
+            while (o.Parent != null) o = o.Parent;
+            return o;
+        }
+
+        private static string PathOf(SceneObject o)
+        {
+            var path = o.Name;
+            for (var p = o.Parent; p != null; p = p.Parent) path = p.Name + "/" + path;
+            return "\"" + path + "\"";
         }
 
         private static bool AnyShowing(List<PanelWatch> panels)
@@ -356,11 +396,7 @@ public static class SoakRun
         {
             var n = 0;
             foreach (var o in _e.Objects)
-            {
-                var root = o;
-                while (root.Parent != null) root = root.Parent;
-                if (root.Name == BackendAdverts.OverlayName) n++;
-            }
+                if (RootOf(o).Name == BackendAdverts.OverlayName) n++;
             return n;
         }
 
