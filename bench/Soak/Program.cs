@@ -55,23 +55,32 @@ Console.WriteLine($"soak: {seeds.Count} seed(s) x {frames:N0} frames{(scene != n
 var sw = Stopwatch.StartNew();
 var reports = new SoakReport[seeds.Count];
 var gate = new object();
-Parallel.For(0, seeds.Count, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
+try
 {
-    var options = new SoakOptions
+    Parallel.For(0, seeds.Count, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
     {
-        Seed = seeds[i],
-        Frames = frames,
-        Scene = scene,
-        Mode = mode,
-        Adverts = adverts,
-        CheckHeapBytes = heap,
-        JumpEvery = jumpEvery ?? new SoakOptions().JumpEvery,
-        CommitShare = commit ?? new SoakOptions().CommitShare,
-    };
-    var r = SoakRun.Run(options);
-    reports[i] = r;
-    lock (gate) Console.WriteLine(r + (heap ? $"\n  heap after collections: first {r.HeapFirst >> 10} KiB, last {r.HeapLast >> 10} KiB over {r.Collections}" : ""));
-});
+        var options = new SoakOptions
+        {
+            Seed = seeds[i],
+            Frames = frames,
+            Scene = scene,
+            Mode = mode,
+            Adverts = adverts,
+            CheckHeapBytes = heap,
+            JumpEvery = jumpEvery ?? new SoakOptions().JumpEvery,
+            CommitShare = commit ?? new SoakOptions().CommitShare,
+        };
+        var r = SoakRun.Run(options);
+        reports[i] = r;
+        lock (gate) Console.WriteLine(r + (heap ? $"\n  heap after collections: first {r.HeapFirst >> 10} KiB, last {r.HeapLast >> 10} KiB over {r.Collections}" : ""));
+    });
+}
+catch (AggregateException e) when (e.InnerExceptions.All(x => x is ArgumentException))
+{
+    // A scene name that is not registered: say which ones are.
+    Console.Error.WriteLine(e.InnerExceptions[0].Message);
+    return 2;
+}
 sw.Stop();
 
 GC.Collect();
