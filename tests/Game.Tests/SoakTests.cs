@@ -41,6 +41,31 @@ public class SoakTests(ITestOutputHelper output)
         Assert.NotEqual(a.ToString(), c.ToString());
     }
 
+    // A fingerprint that folds nothing would switch the panel check off without a word.
+    [Theory]
+    [InlineData("TicTacToe", Key.D5)]
+    [InlineData("AirHockey", Key.D)]
+    public void A_game_that_shows_its_state_changes_it_by_play_and_holds_it_under_the_pause_panel(string scene, Key move)
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 2 });
+        host.Settings.SetString("TekKisilik", "Cift");
+        host.LoadScene(scene);
+        host.Advance(4.1);
+        var state = Assert.Single(host.Engine.FindAll<IGameState>());
+        var before = state.StateFingerprint;
+        host.Hold(move);
+        host.Advance(0.5);
+        host.Release(move);
+        Assert.NotEqual(before, state.StateFingerprint);
+
+        host.Press(Key.Escape);
+        var paused = state.StateFingerprint;
+        host.Hold(move);
+        host.Advance(1);
+        host.Release(move);
+        Assert.Equal(paused, state.StateFingerprint);
+    }
+
     public static TheoryData<string, string, float> Faults => new()
     {
         { nameof(PlaysUnderPause), "play under a panel", 0f },
