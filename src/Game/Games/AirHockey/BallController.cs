@@ -1,4 +1,5 @@
 using System.Numerics;
+using DuoParty.Game.Match;
 using DuoParty.Platform;
 
 namespace DuoParty.Game.Games.AirHockey;
@@ -8,7 +9,7 @@ namespace DuoParty.Game.Games.AirHockey;
 /// pause, and puts it back in play at <see cref="GidilecekPos"/> when <see cref="GoalSystem"/>
 /// ends the pause. Every trigger contact (walls, strikers, goals) leaves a hit effect and a hit sound.
 /// </summary>
-public sealed class BallController : Component
+public sealed class BallController : Component, IGameState
 {
     public const string GoalBlueTag = "GoalBlue";
     public const string GoalRedTag = "GoalRed";
@@ -36,6 +37,22 @@ public sealed class BallController : Component
     public Vector3 GidilecekPos;
 
     public override void FixedUpdate() => rb.ClampSpeed(MaxHiz);
+
+    /// <summary>The score, the puck's place and speed, and both strikers' places.</summary>
+    public long StateFingerprint
+    {
+        get
+        {
+            var score = _score ??= PuanSayiciObject.Get<PuanSayici>();
+            return new StateHash()
+                .Add(score?.RedPoint ?? -1).Add(score?.BluePoint ?? -1).Add(GolOldu)
+                .Add(Transform.Position).Add(rb.Velocity)
+                .Add(Character1.Transform.Position).Add(Character2.Transform.Position)
+                .Value;
+        }
+    }
+
+    private PuanSayici? _score;
 
     public override void OnTriggerEnter(Collider other)
     {

@@ -9,7 +9,7 @@ namespace DuoParty.Game.Games.TicTacToe;
 /// O always moves first; in solo mode the human plays O and the computer answers with X on a
 /// random empty cell. Every cell's button calls <see cref="ButtonaBasildi"/> with its own object.
 /// </summary>
-public sealed class SosSystem : Component
+public sealed class SosSystem : Component, IGameState
 {
     public Sprite X_Sprite = null!;
     public Sprite O_Sprite = null!;
@@ -161,6 +161,17 @@ public sealed class SosSystem : Component
     }
 
     private BotManager BotManager => BotSystem.Get<BotManager>()!;
+
+    /// <summary>The board, the turn, the move count and the end of the match.</summary>
+    public long StateFingerprint
+    {
+        get
+        {
+            var h = new StateHash().Add(Sira).Add(Bitis).Add(OynamaSayi);
+            foreach (var cell in TumObjeler) h = h.Add(cell.Get<SosXO>()?.XO);
+            return h.Value;
+        }
+    }
 
     private IEnumerable<List<SosXO>> Lines()
     {
