@@ -20,9 +20,10 @@ public class SoakTests(ITestOutputHelper output)
     {
         using var probe = GameHost.Headless();
         var scenes = probe.Engine.SceneNames.ToArray();
-        // Enough jumps for every scene twice, so a game added later is played by just being registered.
+        // Enough jumps for every scene several times over (a match played out holds the jumps back),
+        // so a game added later is played by just being registered.
         const int JumpEvery = 1200;
-        var report = SoakRun.Run(new SoakOptions { Seed = seed, Frames = Math.Max(36_000, scenes.Length * JumpEvery * 2), JumpEvery = JumpEvery });
+        var report = SoakRun.Run(new SoakOptions { Seed = seed, Frames = Math.Max(36_000, scenes.Length * JumpEvery * 4), JumpEvery = JumpEvery });
         output.WriteLine(report.ToString());
 
         Assert.True(report.Passed, report.ToString());
