@@ -239,14 +239,9 @@ public static class BasketballArt
                 c.DrawRoundRect(new SKRect(x - h * 0.018f, y + h * 0.045f, x + h * 0.018f, y + h * 0.085f), 6, 6, body);
             }
         }
-        // Ceiling lights and their glow.
+        // Light falling from the ceiling.
         for (var i = 0; i < 5; i++)
-        {
-            var x = w * (0.1f + 0.2f * i);
-            Draw.Glow(c, new SKPoint(x, h * 0.08f), h * 0.22f, SKColors.White.WithAlpha(40));
-            using var lamp = Draw.Fill(SKColor.Parse("#FFF4D6"));
-            c.DrawRoundRect(new SKRect(x - 34, h * 0.05f, x + 34, h * 0.05f + 12), 6, 6, lamp);
-        }
+            Draw.Glow(c, new SKPoint(w * (0.1f + 0.2f * i), h * 0.02f), h * 0.3f, SKColors.White.WithAlpha(34));
         // Big faint banner stripes on the wall.
         for (var i = 0; i < 3; i++)
         {

@@ -60,8 +60,14 @@ public sealed class IconPop : Component
 
     public override void LateUpdate()
     {
-        if (_image == null || _image.Sprite == _last) return;
+        if (_image == null || ReferenceEquals(_image.Sprite, _last)) return;
         _last = _image.Sprite;
+        Pop();
+    }
+
+    // Apart from LateUpdate: a lambda's captured local would be allocated on every call of the method that declares it.
+    private void Pop()
+    {
         var t = Transform;
         Engine.Tweens.Value(this, 1.7f, 1f, 0.45f, Ease.BackOut, s => t.LocalScale = new Vector3(s, s, 1));
     }

@@ -328,7 +328,7 @@ public sealed class BasketbolController : Component
     {
         if (index < 0 || index >= icons.Count) return;
         var image = icons[index].Get<Image>();
-        if (image != null && image.Sprite != DogruAtis) image.Sprite = YanlisAtis;
+        if (image != null && !ReferenceEquals(image.Sprite, DogruAtis)) image.Sprite = YanlisAtis;
     }
 
     private static void ShowIcon(List<SceneObject> icons, int index, Sprite? sprite)
