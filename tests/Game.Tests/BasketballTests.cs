@@ -390,6 +390,28 @@ public class BasketballMatchTests
     }
 
     [Fact]
+    public void Through_the_menu_the_card_holds_the_clock_and_the_key_that_closes_it_aims_nothing()
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 1 });
+        host.Settings.SetString("GidelecekOyun", "Basketball");
+        host.LoadScene("KacKisilik");
+        host.Click("SoloButton");
+        Assert.Equal("Basketball", host.ActiveScene);
+        host.Advance(1);
+        Assert.NotNull(host.Find(HowToPlayCard.BackdropName));
+        Assert.Equal(0f, host.Clock.TimeScale);
+        var timer = host.Get<TimerScript>("TimerScript");
+        var left = timer.Timer;
+
+        host.Press(Key.Space);
+        Assert.Null(host.Find(HowToPlayCard.BackdropName));
+        Assert.Equal(1f, host.Clock.TimeScale);
+        host.Frame();
+        Assert.False(host.Get<BasketbolController>("Ball").IsAiming);
+        Assert.True(timer.Timer < left);
+    }
+
+    [Fact]
     public void Two_players_have_no_countdown()
     {
         using var c = Court3x3.Open(solo: false);

@@ -171,9 +171,9 @@ public static class BasketballArt
     private static void DrawFlash(SKCanvas c, int w, int h)
     {
         var at = new SKPoint(w / 2f, h / 2f);
-        Draw.Glow(c, at, w / 2f, Palette.GoldLight.WithAlpha(220));
-        using var star = Draw.StarPath(at, w * 0.34f, 0.42f, 8, 11);
-        using var fill = Draw.Fill(SKColors.White.WithAlpha(230));
+        Draw.Glow(c, at, w / 2f, Palette.Gold.WithAlpha(200));
+        using var star = Draw.StarPath(at, w * 0.3f, 0.45f, 8, 11);
+        using var fill = Draw.Fill(Palette.GoldLight.WithAlpha(210));
         c.DrawPath(star, fill);
     }
 
@@ -233,9 +233,9 @@ public static class BasketballArt
                 var tone = Draw.Hash01(row * 31 + i * 7);
                 var col = tone > 0.82f ? Palette.Red : tone > 0.64f ? Palette.Blue : tone > 0.5f ? Palette.Gold : SKColor.Parse("#5A6AA8");
                 col = Palette.Mix(col, SKColor.Parse("#2A3670"), 0.45f);
-                using var head = Draw.Fill(col.WithAlpha(120));
+                using var head = Draw.Fill(col.WithAlpha(95));
                 c.DrawCircle(x, y + h * 0.03f, h * 0.014f, head);
-                using var body = Draw.Fill(col.WithAlpha(85));
+                using var body = Draw.Fill(col.WithAlpha(65));
                 c.DrawRoundRect(new SKRect(x - h * 0.018f, y + h * 0.045f, x + h * 0.018f, y + h * 0.085f), 6, 6, body);
             }
         }

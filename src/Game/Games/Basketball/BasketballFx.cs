@@ -69,7 +69,8 @@ public sealed class IconPop : Component
     private void Pop()
     {
         var t = Transform;
-        Engine.Tweens.Value(this, 1.7f, 1f, 0.45f, Ease.BackOut, s => t.LocalScale = new Vector3(s, s, 1));
+        // Real time: the last icon changes just as the results stop the game, and must not freeze mid-pop.
+        Engine.Tweens.Value(this, 1.7f, 1f, 0.45f, Ease.BackOut, s => t.LocalScale = new Vector3(s, s, 1), unscaled: true);
     }
 }
 

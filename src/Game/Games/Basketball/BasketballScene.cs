@@ -56,9 +56,9 @@ public static class BasketballScene
         {
             t.Enabled = false;
             t.Lifetime = 0.28f;
-            t.StartWidth = Court.BallRadius * 1.5f;
+            t.StartWidth = Court.BallRadius * 1.2f;
             t.EndWidth = 0;
-            t.StartColor = new Color(1f, 0.78f, 0.45f, 0.5f);
+            t.StartColor = new Color(1f, 0.8f, 0.5f, 0.38f);
             t.EndColor = new Color(1f, 0.55f, 0.2f, 0);
             t.SortingOrder = 3;
         });
@@ -153,7 +153,8 @@ public static class BasketballScene
             banner.SetActive(false);
         }
         rig.Add<AudioSource>(s => s.PlayOnAwake = false);
-        animator = rig.Add<Animator>(a => a.Controller = solo ? null : IntroRed);
+        // Real time: the turn that follows the last throw still plays out behind the results, which stop the game.
+        animator = rig.Add<Animator>(a => { a.UnscaledTime = true; a.Controller = solo ? null : IntroRed; });
         return rig;
     }
 
@@ -254,7 +255,7 @@ public static class BasketballScene
             .Scale("Net", (0f, new Vector3(1, 1, 1)), (0.08f, new Vector3(0.84f, 1.32f, 1)), (0.26f, new Vector3(1.06f, 0.9f, 1)), (0.42f, new Vector3(0.98f, 1.04f, 1)), (0.6f, new Vector3(1, 1, 1)))
             .Position("Net", Ease.Linear, (0f, new Vector3(Court.NetAt, 0)), (0.08f, new Vector3(Court.NetAt.X, Court.NetAt.Y - 0.16f, 0)), (0.26f, new Vector3(Court.NetAt.X, Court.NetAt.Y + 0.05f, 0)), (0.6f, new Vector3(Court.NetAt, 0)))
             .Active("Flash", (0f, true), (0.6f, false))
-            .Scale("Flash", Ease.QuadOut, (0f, 0.3f), (0.3f, 1.3f), (0.6f, 1.6f))
+            .Scale("Flash", Ease.QuadOut, (0f, 0.3f), (0.3f, 0.9f), (0.6f, 1.1f))
             .Tint("Flash", (0f, Color.White), (0.25f, Color.White), (0.6f, Color.White.WithAlpha(0))))
         .OnTrigger(BasketbolController.BasketTrigger, "Basket")
         .Then("Basket", "Idle");
@@ -417,25 +418,24 @@ public static class BasketballScene
         card.Add<Image>(i => { i.Sprite = UiSprites.PanelWhite; i.Type = ImageType.Sliced; });
 
         var picture = e.CreateUI("BasketWinnerPicture", card.Transform);
-        picture.Rect!.Place(0, 110, MatchArt.WinnerWidth * 0.48f, MatchArt.WinnerHeight * 0.48f);
+        picture.Rect!.Place(0, 132, MatchArt.WinnerWidth * 0.42f, MatchArt.WinnerHeight * 0.42f);
         var image = picture.Add<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; i.Sprite = MatchArt.WinnerPicture("Basketball", WinnerSide.None); });
         picture.Add<Breathe>();
 
         Text Side(string n, bool red, float x)
         {
             var chip = e.CreateUI(n + "Chip", card.Transform);
-            chip.Rect!.Place(x, -88, 104, 104);
+            chip.Rect!.Place(x, -100, 104, 104);
             chip.Add<Image>(i => { i.Sprite = BasketballArt.Chip(red); i.RaycastTarget = false; });
-            var caption = Label(e, card.Transform, n + "Caption", red ? "RED" : "BLUE", 24, red ? Palette.Red : Palette.Blue, x, -22, 160);
-            _ = caption;
+            Label(e, card.Transform, n + "Caption", red ? "RED" : "BLUE", 24, red ? Palette.Red : Palette.Blue, x, -30, 160);
             var t = Label(e, chip.Transform, n + "Score", "0", 56, Palette.White, 0, 4, 104);
             t.Shadow = true;
             return t;
         }
         var redScore = Side("ResultRed", true, -130);
         var blueScore = Side("ResultBlue", false, 130);
-        Label(e, card.Transform, "ResultDash", "-", 56, Palette.Grey500, 0, -88, 60);
-        Label(e, card.Transform, "ResultCaption", "BASKETS", 22, Palette.Grey500, 0, -150, 300);
+        Label(e, card.Transform, "ResultDash", "-", 56, Palette.Grey500, 0, -100, 60);
+        Label(e, card.Transform, "ResultCaption", "BASKETS", 20, Palette.Grey500, 0, -30, 140);
 
         var retry = MatchChrome.PillButton(e, "BasketRetryButton", card.Transform, MatchChrome.GreenPill, Icon.Retry, "PLAY AGAIN", SKColors.White,
             -170, -228, 320, 100, [Key.Enter, Key.KeypadEnter, Key.R], "Enter");
@@ -472,7 +472,7 @@ public sealed class PopOnText : Component
         if (_last != null && !ReferenceEquals(text, _last) && text != _last)
         {
             var t = Transform;
-            Engine.Tweens.Value(this, 1.6f, 1f, 0.4f, Ease.BackOut, s => t.LocalScale = new Vector3(s, s, 1));
+            Engine.Tweens.Value(this, 1.6f, 1f, 0.4f, Ease.BackOut, s => t.LocalScale = new Vector3(s, s, 1), unscaled: true);
         }
         _last = text;
     }

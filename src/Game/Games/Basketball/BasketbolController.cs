@@ -75,6 +75,7 @@ public sealed class BasketbolController : Component
     private AimSource _aim;
     private Vector2 _aimPoint;
     private Vector2 _redPull, _bluePull;
+    private bool _stoppedLastFrame;
 
     public bool IsSolo => Bot == Keys.Solo;
     public bool IsAiming => _aim != AimSource.None;
@@ -108,6 +109,13 @@ public sealed class BasketbolController : Component
         if (Time.TimeScale == 0)
         {
             if (_aim == AimSource.Pointer && input.PointerWentUp) CancelAim();
+            _stoppedLastFrame = true;
+            return;
+        }
+        // The key or click that closed a panel this frame belongs to the panel, not to the aim.
+        if (_stoppedLastFrame)
+        {
+            _stoppedLastFrame = false;
             return;
         }
         if (Atildi || SideFinished)
