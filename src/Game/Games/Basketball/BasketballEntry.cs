@@ -17,13 +17,13 @@ public sealed class BasketballEntry : IGameEntryProvider
         Playable = true,
         SoloHuman = PlayerSide.Red,
         SoloIsChallenge = true,
-        HowToPlaySolo = new("Sink as many of your 10 balls as you can before the clock runs out. The hoop moves after every throw.",
+        HowToPlaySolo = new("Sink as many of your 10 balls as you can before time runs out.",
         [
-            new(PlayerSide.Red, "Pull back to aim", [Key.W, Key.A, Key.S, Key.D], "or press, drag and let go"),
+            new(PlayerSide.Red, "Pull back to aim", [Key.W, Key.A, Key.S, Key.D]),
+            new(PlayerSide.Red, "These aim too, and so does dragging the mouse", [Key.Up, Key.Left, Key.Down, Key.Right]),
             new(PlayerSide.Red, "Throw", [Key.Space, Key.Enter]),
-            new(PlayerSide.Red, "The arrows aim too", [Key.Up, Key.Left, Key.Down, Key.Right]),
         ]),
-        HowToPlayDuo = new("Take turns, ten throws each, red first. The side with more baskets wins.",
+        HowToPlayDuo = new("Ten throws each, red first. Most baskets wins.",
         [
             new(PlayerSide.Red, "Pull back to aim", [Key.W, Key.A, Key.S, Key.D], "or press, drag and let go"),
             new(PlayerSide.Red, "Throw", [Key.Space]),

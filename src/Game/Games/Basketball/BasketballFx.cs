@@ -12,6 +12,13 @@ public sealed class CourtSwitch : Component
 {
     public SceneObject? RedCourt;
     public SceneObject? BlueCourt;
+    /// <summary>The floors fade in only as the view settles on their side, so no floor sweeps across a turning view.</summary>
+    public SpriteRenderer? RedFloor;
+    public SpriteRenderer? BlueFloor;
+    public Transform? View;
+    /// <summary>The hoop turns at once while the view takes its time; its long pole shows only once they agree.</summary>
+    public Transform? Hoop;
+    public SpriteRenderer? Pole;
     private int _side;
 
     public override void Start() => Apply();
@@ -20,10 +27,25 @@ public sealed class CourtSwitch : Component
     private void Apply()
     {
         var side = Engine.PhysicsWorld.Gravity.X >= 0 ? 1 : -1;
-        if (side == _side) return;
-        _side = side;
-        RedCourt?.SetActive(side > 0);
-        BlueCourt?.SetActive(side < 0);
+        if (side != _side)
+        {
+            _side = side;
+            RedCourt?.SetActive(side > 0);
+            BlueCourt?.SetActive(side < 0);
+        }
+        if (View == null) return;
+        // How squarely the view's up points against this side's gravity: 1 once settled.
+        var up = View.Up;
+        Fade(RedFloor, -up.X);
+        Fade(BlueFloor, up.X);
+        if (Hoop != null) Fade(Pole, Vector3.Dot(up, Hoop.Up));
+    }
+
+    private static void Fade(SpriteRenderer? floor, float alignment)
+    {
+        if (floor == null) return;
+        var a = Math.Clamp((alignment - 0.8f) / 0.18f, 0f, 1f);
+        floor.Color = floor.Color.WithAlpha(a * a * (3 - 2 * a));
     }
 }
 

@@ -95,7 +95,16 @@ public static class BasketballScene
         ball.AimArea = area.Add<AimSurface>();
 
         var courts = e.Create("Courts");
-        courts.Add<CourtSwitch>(s => { s.RedCourt = redCourt; s.BlueCourt = blueCourt; });
+        courts.Add<CourtSwitch>(s =>
+        {
+            s.RedCourt = redCourt;
+            s.BlueCourt = blueCourt;
+            s.RedFloor = redCourt.GetInChildren<SpriteRenderer>();
+            s.BlueFloor = blueCourt.GetInChildren<SpriteRenderer>();
+            s.View = rig.Transform;
+            s.Hoop = hoop.Transform;
+            s.Pole = hoop.FindChild("Pole")!.Get<SpriteRenderer>();
+        });
 
         var timerObj = e.Create("TimerScript");
         var timer = timerObj.Add<TimerScript>(t => { t.Timer = 60f; t.Tur = Keys.BasketSkor; t.basketControllers = ball; t.Tick = SoundKit.Beep; });
@@ -123,7 +132,6 @@ public static class BasketballScene
         var results = BuildResults(e, chrome, ball);
         chrome.BotManager.BasketIcin = results.Panel;
         chrome.BotManager.resimWinner = results.Picture;
-        _ = rig;
     }
 
     // ------------------------------------------------------------------ world
@@ -308,7 +316,7 @@ public static class BasketballScene
         var red = Row(e, chrome.Hud, "RedRow", red: true, ball.ToplarRed, out var redScore, out var redImages);
         var blue = Row(e, chrome.Hud, "BlueRow", red: false, ball.ToplarBlue, out var blueScore, out var blueImages);
 
-        var redHints = Hints(e, chrome.Hud, "RedHints", Palette.Red, ["W", "A", "S", "D"], "SPACE", solo ? "The arrows and Enter work too, or press, drag and let go" : "Or press, drag and let go with the mouse");
+        var redHints = Hints(e, chrome.Hud, "RedHints", Palette.Red, ["W", "A", "S", "D"], "SPACE", solo ? "Arrows and Enter work too, and so does the mouse" : "Or press, drag and let go with the mouse");
         var blueHints = Hints(e, chrome.Hud, "BlueHints", Palette.Blue, null, "ENTER", "Or press, drag and let go with the mouse");
         var hudObj = e.Create("BasketHud");
         hudObj.Add<BasketHud>(h =>

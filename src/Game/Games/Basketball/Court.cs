@@ -30,7 +30,7 @@ public static class Court
     public const float BoardHeight = 2.6f;
     public const float PoleX = 1.45f;
     public const float PoleTop = 1.3f;
-    public const float PoleLength = 12f;
+    public const float PoleLength = 10f;
     public static readonly Vector2 NetAt = new(0, -0.5f);
     public static readonly Vector2 PotaOffset = new(0, -0.32f);
     public static readonly Vector2 PotaSize = new(1.0f, 0.2f);
