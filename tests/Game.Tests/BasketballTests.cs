@@ -183,6 +183,7 @@ public class BasketballThrowTests
         c.Miss();
         c.Host.Advance(BasketbolController.FlightSeconds - 0.1);
         Assert.Same(pending, c.Icon(true, 1));
+        Assert.True(c.Host.Audio.Count("basketball-bounce") > 0, "the dropped ball sounds on the floor");
         c.EndThrow();
         Assert.Same(BasketballArt.YanlisAtis, c.Icon(true, 1));
     }

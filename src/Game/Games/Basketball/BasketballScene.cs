@@ -318,6 +318,7 @@ public static class BasketballScene
 
         var redHints = Hints(e, chrome.Hud, "RedHints", Palette.Red, ["W", "A", "S", "D"], "SPACE", solo ? "Arrows and Enter work too, and so does the mouse" : "Or press, drag and let go with the mouse");
         var blueHints = Hints(e, chrome.Hud, "BlueHints", Palette.Blue, null, "ENTER", "Or press, drag and let go with the mouse");
+        blueHints.SetActive(false); // red throws first; the HUD shows blue's keys on blue's turns
         var hudObj = e.Create("BasketHud");
         hudObj.Add<BasketHud>(h =>
         {
