@@ -32,8 +32,9 @@ public class GameEntryTests
             Assert.Equal(choice, host.ActiveScene);
             foreach (var map in game.Maps)
             {
+                // A playable map leaves the choice screen, so come back to it for each map.
+                if (host.ActiveScene != choice) host.LoadScene(choice);
                 Assert.Same(map.Preview, host.Get<Image>("Map_" + map.Scene).Sprite);
-                host.LoadScene(choice);
                 host.Click("Map_" + map.Scene);
                 ExpectGameOrNote(host, game, map.Scene, choice);
             }

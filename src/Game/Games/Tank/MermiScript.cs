@@ -14,8 +14,8 @@ public sealed class MermiScript : Component
     public const float Lifetime = 15f;
 
     public RigidBody rb = null!;
-    /// <summary>Push per 1/60 s of game time.</summary>
-    public float MermiHizi = 50f;
+    /// <summary>Push each physics step.</summary>
+    public float MermiHizi = 60f;
     public Template? Effect;
     public SceneObject? CiktigiObje;
     public AudioSource? SesSystem;
@@ -30,10 +30,11 @@ public sealed class MermiScript : Component
         SesSystem = Find(TankScene.SoundTanks)?.Get<AudioSource>();
     }
 
-    public override void Update()
+    // Every physics step rather than every frame, so the speed does not depend on the frame rate.
+    public override void FixedUpdate()
     {
         var up = Transform.Up;
-        rb.AddForce(new Vector2(up.X, up.Y) * (MermiHizi * Time.Delta * TankHareket.ReferenceFps));
+        rb.AddForce(new Vector2(up.X, up.Y) * MermiHizi);
     }
 
     public override void OnTriggerEnter(Collider other)

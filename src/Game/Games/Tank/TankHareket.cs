@@ -9,8 +9,9 @@ namespace DuoParty.Game.Games.Tank;
 /// button is held, when it turns on the spot; fire shoots once per press with a cooldown. In solo
 /// mode the tank marked <see cref="Bot"/> drives itself: forward, then a search spin after a while
 /// without a tank-tagged contact, and a burst whenever the opponent is close.
-/// <para>Turning, the search spin and the forward push are measured in 1/60 s of game time rather
-/// than in frames, so a pause holds them like everything else and a fast screen turns no faster.</para>
+/// <para>Turning and the search spin are measured in 1/60 s of game time rather than in frames, so
+/// a pause holds them like everything else and a fast screen turns no faster; the forward push is
+/// given every physics step.</para>
 /// Disabled until the start countdown releases it.
 /// </summary>
 public sealed class TankHareket : Component
@@ -19,6 +20,7 @@ public sealed class TankHareket : Component
     /// <summary>The pushes and turns are per reference frame of 1/60 s.</summary>
     public const float ReferenceFps = 60f;
 
+    /// <summary>Forward push each physics step.</summary>
     public float KarakterHiz = 6f;
     /// <summary>Degrees per 1/60 s of game time.</summary>
     public float DonmeHiz = 2.5f;
@@ -65,6 +67,8 @@ public sealed class TankHareket : Component
 
     public void AtesEt()
     {
+        // Held in the countdown or wrecked, the tank fires nothing: no shot may start before the match.
+        if (!IsActiveAndEnabled) return;
         if (!OnayBasma) AtesEtVeEffectVer();
         OnayBasma = true;
     }
@@ -122,12 +126,6 @@ public sealed class TankHareket : Component
 
         if (Saga) Transform.RotateZ(-DonmeHiz * steps);
         if (Sola) Transform.RotateZ(DonmeHiz * steps);
-        if (!Saga && !Sola)
-        {
-            var up = Transform.Up;
-            rb.AddForce(new Vector2(up.X, up.Y) * (KarakterHiz * steps));
-            rb.ClampSpeed(TopSpeed);
-        }
 
         if (OnayBasma)
         {
@@ -138,6 +136,18 @@ public sealed class TankHareket : Component
                 Sure = 0;
             }
         }
+    }
+
+    /// <summary>
+    /// The forward push, given just before each physics step: a push from a frame's update would
+    /// only be applied at the next step, after a turn press had already stopped the tank.
+    /// </summary>
+    public override void FixedUpdate()
+    {
+        if (Saga || Sola) return;
+        var up = Transform.Up;
+        rb.AddForce(new Vector2(up.X, up.Y) * KarakterHiz);
+        rb.ClampSpeed(TopSpeed);
     }
 
     /// <summary>The computer's delayed shot; it ignores the fire button's cooldown.</summary>

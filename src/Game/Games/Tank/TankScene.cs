@@ -33,19 +33,23 @@ public static class TankScene
     public const float ViewHalfHeight = 5.6f;
     public const float HullWidth = 0.74f, HullLength = 0.72f;
     public const float ShellRadius = 0.09f;
-    public const float SensorWidth = 0.5f;
     /// <summary>The sensing strip starts this far ahead of the tank's centre, clear of its own hull.</summary>
     public const float SensorStart = 0.55f;
 
     public static readonly Color Red = Palette.ToColor(Palette.Red);
     public static readonly Color Blue = Palette.ToColor(Palette.Blue);
 
-    /// <summary>The computer tank's timing and aim at one level.</summary>
-    public readonly record struct BotLevel(float BurstDelay, float SearchAfter, float FireRange, float SensorLength);
+    /// <summary>
+    /// The computer tank's timing and aim at one level. Its sensing strip reaches across the whole
+    /// arena, since the search spin only ends when the strip finds a tank; a wide strip stops the
+    /// spin early, so the width is its aim.
+    /// </summary>
+    public readonly record struct BotLevel(float BurstDelay, float SearchAfter, float FireRange, float SensorWidth);
 
-    public static readonly BotLevel Easy = new(0.4f, 3.2f, 1.2f, 2.5f);
-    public static readonly BotLevel Normal = new(0.2f, 2.5f, 1.5f, 4f);
-    public static readonly BotLevel Hard = new(0.12f, 1.8f, 2.0f, 6f);
+    public const float SensorLength = 18f;
+    public static readonly BotLevel Easy = new(0.4f, 3.2f, 1.2f, 1.2f);
+    public static readonly BotLevel Normal = new(0.2f, 2.5f, 1.5f, 0.3f);
+    public static readonly BotLevel Hard = new(0.12f, 1.8f, 2.0f, 0.16f);
 
     public static void Build(Engine e, TankLayout layout)
     {
@@ -78,7 +82,7 @@ public static class TankScene
         blue.Drive.BotAramaSuresi = level.SearchAfter;
         blue.Drive.BotTemasSonrasi = level.SearchAfter - 1f;
         blue.Drive.BotAtisMesafesi = level.FireRange;
-        BuildSensor(e, blue.Drive, level.SensorLength);
+        BuildSensor(e, blue.Drive, level.SensorWidth);
 
         var chrome = MatchChrome.Build(e, new MatchChromeOptions
         {
@@ -178,14 +182,14 @@ public static class TankScene
         return new TankParts(t, drive, health, red);
     }
 
-    private static void BuildSensor(Engine e, TankHareket tank, float length)
+    private static void BuildSensor(Engine e, TankHareket tank, float width)
     {
         var s = e.Create("BotSensor");
         s.Tag = TankTag;
         s.Transform.Position = tank.Transform.Position;
         s.Transform.Rotation = tank.Transform.Rotation;
         s.Add<RigidBody>(b => { b.BodyType = BodyType.Kinematic; b.GravityScale = 0; b.FixedRotation = true; });
-        s.Add<BoxCollider>(c => { c.Size = new Vector2(SensorWidth, length); c.Offset = new Vector2(0, SensorStart + length / 2); c.IsTrigger = true; });
+        s.Add<BoxCollider>(c => { c.Size = new Vector2(width, SensorLength); c.Offset = new Vector2(0, SensorStart + SensorLength / 2); c.IsTrigger = true; });
         s.Add<TankSensor>(x => x.Tank = tank);
     }
 
