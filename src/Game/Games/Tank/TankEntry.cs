@@ -27,9 +27,8 @@ public sealed class TankEntry : IGameEntryProvider
         SoloHuman = PlayerSide.Red,
         HowToPlaySolo = new(Goal,
         [
-            new(PlayerSide.Red, "Turn left", [Key.A, Key.Left], "or hold the button"),
-            new(PlayerSide.Red, "Turn right", [Key.D, Key.Right], "or hold the button"),
-            new(PlayerSide.Red, "Fire", [Key.W, Key.Space, Key.Up, Key.Enter], "or click the button"),
+            new(PlayerSide.Red, "Turn left / right", [Key.A, Key.D, Key.Left, Key.Right], "or hold the buttons"),
+            new(PlayerSide.Red, "Fire", [Key.W, Key.Space, Key.Up, Key.Enter]),
         ]),
         HowToPlayDuo = new(Goal,
         [
@@ -40,5 +39,5 @@ public sealed class TankEntry : IGameEntryProvider
         ]),
     };
 
-    private const string Goal = "Your tank drives itself: steer it and fire. Four hits wreck a tank; health packs add one.";
+    private const string Goal = "Your tank drives itself: steer and fire. Four hits wreck a tank.";
 }

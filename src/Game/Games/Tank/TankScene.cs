@@ -359,7 +359,7 @@ public static class TankScene
         {
             var cap = e.CreateUI(name + "Caption", parent.Transform);
             cap.Rect!.Place(0, y - 62, 116, 24);
-            cap.Add<Text>(t => { t.Content = spec.Caption; t.FontSize = 17; t.Bold = true; t.Color = Color.White.WithAlpha(0.8f); });
+            cap.Add<Text>(t => { t.Content = spec.Caption; t.FontSize = 15; t.Bold = true; t.Color = Color.White.WithAlpha(0.8f); });
         }
         return b.Add<TankButon>();
     }
