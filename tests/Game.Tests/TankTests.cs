@@ -502,6 +502,30 @@ public class TankComputerTests
         Assert.NotEqual(90, b.Blue.Transform.AngleZ, 1);
     }
 
+    [Theory]
+    [InlineData("Easy")]
+    [InlineData("")]
+    [InlineData("Hard")]
+    public void The_difficulty_sets_the_computer_s_timing_and_aim_and_normal_is_the_designed_tank(string level)
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 1 });
+        host.Settings.SetString(Keys.TekKisilik, Keys.Solo);
+        host.Settings.SetString(DifficultySetting.Key, level);
+        host.LoadScene(SceneNames.TankMap1);
+        var bot = host.Get<TankHareket>("BlueTank");
+        var strip = host.Get<BoxCollider>("BotSensor").Size.X;
+        var expected = level switch { "Easy" => TankScene.Easy, "Hard" => TankScene.Hard, _ => TankScene.Normal };
+        Assert.Equal(expected, new TankScene.BotLevel(bot.BotAtisGecikmesi, bot.BotAramaSuresi, bot.BotAtisMesafesi, strip));
+        Assert.Equal(bot.BotAramaSuresi - 1, bot.BotTemasSonrasi, 4);
+        if (level == "")
+        {
+            Assert.Equal(new[] { 0.2f, 2.5f, 1.5f, 1.5f }, new[] { bot.BotAtisGecikmesi, bot.BotAramaSuresi, bot.BotAtisMesafesi, bot.BotTemasSonrasi });
+        }
+        else Assert.True(level == "Easy"
+            ? expected.BurstDelay > TankScene.Normal.BurstDelay && expected.SensorWidth > TankScene.Normal.SensorWidth
+            : expected.BurstDelay < TankScene.Normal.BurstDelay && expected.SensorWidth < TankScene.Normal.SensorWidth);
+    }
+
     [Fact]
     public void In_two_player_mode_the_marked_tank_is_driven_by_its_buttons_and_contacts_change_nothing()
     {

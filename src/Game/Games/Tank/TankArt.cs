@@ -326,15 +326,21 @@ public static class TankArt
     private static void PaintSpark(SKCanvas c, int w, int h)
     {
         var center = new SKPoint(w / 2f, h / 2f);
-        Draw.Glow(c, center, w * 0.36f, new SKColor(255, 235, 170, 220));
-        using var ray = Draw.Stroke(new SKColor(255, 245, 200, 240), 7);
-        for (var i = 0; i < 10; i++)
-        {
-            var a = i * MathF.Tau / 10 + 0.2f;
-            var r0 = w * (0.16f + 0.05f * (i % 2));
-            var r1 = w * (0.34f + 0.1f * ((i + 1) % 2));
-            c.DrawLine(center.X + MathF.Cos(a) * r0, center.Y + MathF.Sin(a) * r0, center.X + MathF.Cos(a) * r1, center.Y + MathF.Sin(a) * r1, ray);
-        }
+        Draw.Glow(c, center, w * 0.42f, new SKColor(255, 150, 40, 200));
+        // Rays with a dark orange edge, so the burst reads on the pale sand too.
+        using var edge = Draw.Stroke(new SKColor(190, 70, 10, 230), 11);
+        using var ray = Draw.Stroke(new SKColor(255, 236, 160), 6);
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < 9; i++)
+            {
+                var a = i * MathF.Tau / 9 + 0.2f;
+                var r0 = w * (0.14f + 0.04f * (i % 2));
+                var r1 = w * (0.32f + 0.1f * ((i + 1) % 2));
+                c.DrawLine(center.X + MathF.Cos(a) * r0, center.Y + MathF.Sin(a) * r0, center.X + MathF.Cos(a) * r1, center.Y + MathF.Sin(a) * r1, pass == 0 ? edge : ray);
+            }
+        using var core = Draw.Radial(center, w * 0.16f, SKColors.White, new SKColor(255, 220, 120, 0));
+        using var corePaint = Draw.Fill(core);
+        c.DrawCircle(center, w * 0.16f, corePaint);
     }
 
     private static void PaintSmoke(SKCanvas c, int w, int h)

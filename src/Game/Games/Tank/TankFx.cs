@@ -36,7 +36,7 @@ public sealed class EffectPop : Component
     {
         var dt = Unscaled ? Time.UnscaledDelta : Time.Delta;
         _age += dt;
-        Transform.Position += Drift * dt;
+        if (Drift != Vector3.Zero) Transform.Position += Drift * dt;
         if (Spin != 0) Transform.RotateZ(Spin * dt);
         Apply();
     }
