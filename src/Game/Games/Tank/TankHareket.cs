@@ -17,7 +17,7 @@ namespace DuoParty.Game.Games.Tank;
 public sealed class TankHareket : Component
 {
     public const float TopSpeed = 2.0f;
-    /// <summary>The pushes and turns are per reference frame of 1/60 s.</summary>
+    /// <summary>Turns are given per reference frame of 1/60 s of game time.</summary>
     public const float ReferenceFps = 60f;
 
     /// <summary>Forward push each physics step.</summary>
@@ -49,7 +49,7 @@ public sealed class TankHareket : Component
     public float BotAtisMesafesi = 1.5f;
     public float BotAtisGecikmesi = 0.2f;
 
-    /// <summary>Shells fired by this tank, for the match statistics and tests.</summary>
+    /// <summary>Shells fired by this tank so far.</summary>
     public int Atislar { get; private set; }
 
     private Wait? _burstWait;

@@ -108,6 +108,7 @@ public static class TankScene
             new ButtonSpec([Key.Right], "→", null),
             new ButtonSpec([Key.Up, Key.Enter, Key.KeypadEnter, Key.RightShift], "↑", "or Enter"));
         chrome.BotManager.Kapatilacaklar.Add(blueButtons);
+        if (solo) ComputerMark(e, blueButtons.Parent!.Transform);
 
         chrome.AddAutoCountdown<BaslangicGeriSayim>(c => c.Karakterler.AddRange([red.Drive, blue.Drive]));
     }
@@ -347,6 +348,15 @@ public static class TankScene
         f.Basildi.AddListener(drive.AtesEt);
         f.Birakildi.AddListener(drive.AtesEtmeyiKes);
         return buttons;
+    }
+
+    /// <summary>Where the computer's buttons would be: its robot, faintly.</summary>
+    private static void ComputerMark(Engine e, Transform side)
+    {
+        var mark = e.CreateUI("ComputerMark", side);
+        mark.Rect!.Place(0, -150, 84, 84);
+        mark.Add<Image>(i => { i.Sprite = UiSprites.Icon(Icon.Robot); i.Color = Color.White.WithAlpha(0.22f); i.RaycastTarget = false; });
+        mark.Add<Breathe>(b => b.Amount = 0.04f);
     }
 
     private static TankButon HoldButton(Engine e, SceneObject parent, string name, float y, Sprite face, ButtonSpec spec)
