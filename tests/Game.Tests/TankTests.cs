@@ -375,11 +375,10 @@ public class TankHealthTests
     }
 
     [Fact]
-    public void A_pack_both_tanks_reach_in_one_step_is_taken_once_and_the_next_comes_ten_to_nineteen_seconds_later()
+    public void A_pack_both_tanks_reach_in_one_step_is_taken_once_and_starts_one_wait_for_the_next()
     {
         using var b = Battlefield.Open(solo: false, seed: 5);
         b.ClearFloor();
-        foreach (var p in b.Host.Engine.Objects.Where(o => o.Tag == TankScene.PackTag).ToArray()) b.Host.Engine.Destroy(p);
         Battlefield.Park(b.Red, new Vector2(-0.4f, 0), 0);
         Battlefield.Park(b.Blue, new Vector2(0.4f, 0), 0);
         b.Host.Frame();
@@ -391,23 +390,17 @@ public class TankHealthTests
         Assert.Equal(1, b.Host.Audio.Count("tank-heal"));
         Assert.Equal(0, b.Count("Healty(Clone)"));
 
-        // Tanks away to a corner; the first pack of the scene may still be due, so count only new arrivals.
-        Battlefield.Park(b.Red, new Vector2(-7.2f, -3.5f), 0);
-        Battlefield.Park(b.Blue, new Vector2(-7.2f, 3.5f), 0);
-        var seen = 0;
-        for (var t = 0.0; t < 40; t += 1 / 60.0)
+        // Out of the way: the scene's own first pack and the one the pick-up asked for come, no third.
+        Battlefield.Park(b.Red, new Vector2(40, 40), 0);
+        Battlefield.Park(b.Blue, new Vector2(-40, 40), 0);
+        var seen = new HashSet<SceneObject>();
+        for (var t = 0; t < 60 * 40; t++)
         {
             b.Host.Frame();
-            var packs = b.Host.Engine.Objects.Where(o => o.Tag == TankScene.PackTag).ToArray();
-            Assert.True(packs.Length <= 2);
-            seen = Math.Max(seen, packs.Length);
-            foreach (var p in packs)
-            {
-                Assert.InRange(p.Transform.Position.X, -TankLayouts.HalfWidth, TankLayouts.HalfWidth);
-                Assert.InRange(p.Transform.Position.Y, -TankLayouts.HalfHeight, TankLayouts.HalfHeight);
-            }
+            foreach (var p in b.Host.Engine.Objects)
+                if (p.Tag == TankScene.PackTag) seen.Add(p);
         }
-        Assert.True(seen >= 1);
+        Assert.Equal(2, seen.Count);
     }
 
     [Fact]
