@@ -68,12 +68,13 @@ public class ArtSpriteTests
         var file = Path.Combine(Path.GetTempPath(), $"duoparty-art-{Guid.NewGuid():N}.png");
         try
         {
-            ArtSheet.Write(file);
+            // Other tests define sprites meanwhile, so the sheet's own count is the one to check.
+            var drawn = ArtSheet.Write(file);
             using var bitmap = SKBitmap.Decode(file);
             Assert.NotNull(bitmap);
             Assert.True(bitmap.Width >= 1000);
-            var rows = (SpriteBook.Names.Count + 6) / 7;
-            Assert.True(bitmap.Height >= rows * 220, $"{bitmap.Height} px for {SpriteBook.Names.Count} sprites");
+            var rows = (drawn + 6) / 7;
+            Assert.True(bitmap.Height >= rows * 220, $"{bitmap.Height} px for {drawn} sprites");
         }
         finally
         {

@@ -32,7 +32,8 @@ public class GameEntryTests
             Assert.Equal(choice, host.ActiveScene);
             foreach (var map in game.Maps)
             {
-                host.LoadScene(choice);
+                // A playable map leaves the choice screen, so come back to it for each map.
+                if (host.ActiveScene != choice) host.LoadScene(choice);
                 Assert.Same(map.Preview, host.Get<Image>("Map_" + map.Scene).Sprite);
                 host.Click("Map_" + map.Scene);
                 ExpectGameOrNote(host, game, map.Scene, choice);

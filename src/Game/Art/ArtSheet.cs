@@ -17,8 +17,8 @@ public static class ArtSheet
     private const int Margin = 24;
     private const int Header = 96;
 
-    /// <summary>Defines every sprite of the game, renders each one in <see cref="SpriteBook"/> and writes a PNG.</summary>
-    public static void Write(string pngPath)
+    /// <summary>Defines every sprite of the game, renders each one in <see cref="SpriteBook"/> and writes a PNG; returns how many it drew.</summary>
+    public static int Write(string pngPath)
     {
         DefineEverySprite();
         var sprites = SpriteBook.Names.Select(SpriteBook.Get).ToArray();
@@ -28,6 +28,7 @@ public static class ArtSheet
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         using var file = File.Create(pngPath);
         data.SaveTo(file);
+        return sprites.Length;
     }
 
     /// <summary>
