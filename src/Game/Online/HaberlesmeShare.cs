@@ -11,7 +11,7 @@ public sealed class HaberlesmeShare
     public static HaberlesmeShare Of(Engine engine)
     {
         var shared = engine.Shared<HaberlesmeShare>();
-        if (shared.link == "") shared.link = engine.Build.BackendBaseAddress.TrimEnd('/') + "/api/counter.php";
+        if (shared.link == "") shared.link = Platform.Services.BackendApi.Of(engine.Build).ShareReport;
         return shared;
     }
 

@@ -8,7 +8,7 @@ namespace DuoParty.Game.Shell;
 // The download counter and share of the main menu; the online services own this half.
 public sealed partial class MenuGitmeManager
 {
-    public const string CounterGoal = " / 75.000";
+    public static readonly string CounterGoal = BackendApi.CounterGoalText;
     public const string NoInternet = "NO INTERNET";
     public const string ShareText = "More downloads = More games! ";
 
@@ -21,7 +21,7 @@ public sealed partial class MenuGitmeManager
     {
         // The current UTC time in the default text form keeps caches from answering; not escaped on purpose.
         var v = DateTime.UtcNow.ToString(CultureInfo.CurrentCulture);
-        var request = Engine.Services.Web.Get(Engine.Build.BackendBaseAddress.TrimEnd('/') + "/api/counter.php?v=" + v);
+        var request = Engine.Services.Web.Get(BackendApi.Of(Engine.Build).CounterRead(v));
         yield return request.Done;
         if (request.Result != WebResult.Success) Engine.Log.Error(request.Error);
         else if (ParseCount(request.Text) is { } n)

@@ -17,7 +17,7 @@ public static class OnlineMenu
     public const string RateButton = "RateButton";
     public const string UpdatePanel = "UpdatePanel";
     /// <summary>The goal the counter slider fills towards.</summary>
-    public const float CounterGoal = 75000;
+    public const float CounterGoal = Platform.Services.BackendApi.CounterGoal;
 
     public static void Attach(Engine e, SceneObject menuCanvas, MenuGitmeManager manager)
     {

@@ -17,7 +17,7 @@ public sealed class VersiyonControllerScript : Component
     {
         // The current UTC time in the default text form keeps caches from answering; not escaped on purpose.
         var v = DateTime.UtcNow.ToString(CultureInfo.CurrentCulture);
-        var request = Engine.Services.Web.Get(Engine.Build.BackendBaseAddress.TrimEnd('/') + "/api/config.php?v=" + v);
+        var request = Engine.Services.Web.Get(Platform.Services.BackendApi.Of(Engine.Build).Config(v));
         yield return request.Done;
         if (request.Result != Platform.Services.WebResult.Success)
         {

@@ -140,7 +140,7 @@ public sealed class ShellScenes : ISceneProvider
         // The shared-download counter at the bottom; the online half fills it in.
         var counter = e.CreateUI("Counter", t);
         counter.Rect!.Place(0, -306, 420, 80);
-        var counterText = ShellUI.Label(e, "CounterText", counter.Transform, "… / 75.000", 0, 12, 420, 36, 28, shadow: true);
+        var counterText = ShellUI.Label(e, "CounterText", counter.Transform, "…" + Platform.Services.BackendApi.CounterGoalText, 0, 12, 420, 36, 28, shadow: true);
         var counterSlider = e.CreateUI("CounterSlider", counter.Transform);
         counterSlider.Rect!.Place(0, -20, 320, 12);
         var cs = counterSlider.Add<Slider>(s => { s.BackColor = new Color(1, 1, 1, 0.18f); s.FillColor = Palette.ToColor(Palette.Gold); });

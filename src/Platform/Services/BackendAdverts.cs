@@ -138,7 +138,7 @@ public sealed class BackendAdverts : IAdvertService
             if (_request != null || _destroyed) return;
             var e = owner._engine;
             if (e == null) { _failed = true; return; }
-            var url = e.Build.BackendBaseAddress.TrimEnd('/') + "/api/ad.php?unit=" + Uri.EscapeDataString(UnitId);
+            var url = BackendApi.Of(e.Build).Advert(UnitId);
             _request = e.Services.Web.Get(url);
         }
 
