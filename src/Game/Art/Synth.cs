@@ -238,4 +238,32 @@ public static class Synth
         var k = drive / max;
         for (var i = 0; i < buffer.Length; i++) buffer[i] = MathF.Tanh(buffer[i] * k);
     }
+
+    // ---- whole clips ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// A game's short sound from a wave of time, synthesized on first play: each sample is the wave
+    /// at t seconds given a white-noise value in −1..1 (the same sequence every run), clamped, with a
+    /// short fade at each end so the clip neither starts nor stops with a click.
+    /// </summary>
+    public static Platform.AudioClip Clip(string name, float seconds, Func<float, float, float> wave, float fadeIn = 0.002f, float fadeOut = 0.01f) =>
+        new(name, SampleRate, 1, seconds, () =>
+        {
+            var n = (int)(seconds * SampleRate);
+            var data = new float[n];
+            var noise = 0x9E3779B9u;
+            for (var i = 0; i < n; i++)
+            {
+                var t = i / (float)SampleRate;
+                noise ^= noise << 13; noise ^= noise >> 17; noise ^= noise << 5;
+                var white = noise / (float)uint.MaxValue * 2 - 1;
+                var fade = MathF.Min(1, (seconds - t) / fadeOut) * (fadeIn > 0 ? MathF.Min(1, t / fadeIn) : 1);
+                data[i] = Math.Clamp(wave(t, white) * fade, -1f, 1f);
+            }
+            return data;
+        });
+
+    /// <summary>A clip from a wave of time alone (see the other overload).</summary>
+    public static Platform.AudioClip Clip(string name, float seconds, Func<float, float> wave, float fadeIn = 0, float fadeOut = 0.01f) =>
+        Clip(name, seconds, (t, _) => wave(t), fadeIn, fadeOut);
 }

@@ -1,3 +1,4 @@
+using DuoParty.Game.Art;
 using DuoParty.Platform;
 
 namespace DuoParty.Game.Games.Race;
@@ -5,9 +6,7 @@ namespace DuoParty.Game.Games.Race;
 /// <summary>The race's own sounds, synthesized on first play: a tyre squeal for a hard turn of the wheel, a lap chime, a checkpoint blip and a bump on the tyre wall.</summary>
 public static class RaceSounds
 {
-    private const int Rate = 44100;
-
-    public static readonly AudioClip Donme = Clip("race-squeal", 0.42f, t =>
+    public static readonly AudioClip Donme = Synth.Clip("race-squeal", 0.42f, t =>
     {
         // A wavering high tone over a breath of noise, like rubber sliding on tarmac.
         var env = MathF.Min(1, t / 0.03f) * MathF.Exp(-t * 5.5f);
@@ -16,7 +15,7 @@ public static class RaceSounds
         return env * (0.45f * tone + 0.25f * Noise(t));
     });
 
-    public static readonly AudioClip Lap = Clip("race-lap", 0.62f, t =>
+    public static readonly AudioClip Lap = Synth.Clip("race-lap", 0.62f, t =>
     {
         // Three rising notes, each ringing on under the next.
         float[] notes = [659.3f, 830.6f, 987.8f];
@@ -31,10 +30,10 @@ public static class RaceSounds
         return 0.38f * sum;
     });
 
-    public static readonly AudioClip Check = Clip("race-check", 0.14f, t =>
+    public static readonly AudioClip Check = Synth.Clip("race-check", 0.14f, t =>
         MathF.Exp(-t * 30) * 0.6f * MathF.Sin(2 * MathF.PI * (1400 + 900 * t) * t));
 
-    public static readonly AudioClip Bump = Clip("race-bump", 0.22f, t =>
+    public static readonly AudioClip Bump = Synth.Clip("race-bump", 0.22f, t =>
     {
         var env = MathF.Exp(-t * 24);
         return env * (0.7f * MathF.Sin(2 * MathF.PI * (120 - 160 * t) * t) + 0.3f * Noise(t) * MathF.Exp(-t * 60));
@@ -43,7 +42,7 @@ public static class RaceSounds
     // Deterministic noise from the sample time, so every run synthesizes the same clip.
     private static float Noise(float t)
     {
-        var i = (uint)(t * Rate);
+        var i = (uint)(t * Synth.SampleRate);
         i = (i ^ 61) ^ (i >> 16);
         i *= 9;
         i ^= i >> 4;
@@ -51,18 +50,4 @@ public static class RaceSounds
         i ^= i >> 15;
         return (i & 0xFFFF) / 32767.5f - 1;
     }
-
-    private static AudioClip Clip(string name, float seconds, Func<float, float> wave) =>
-        new(name, Rate, 1, seconds, () =>
-        {
-            var n = (int)(seconds * Rate);
-            var data = new float[n];
-            for (var i = 0; i < n; i++)
-            {
-                var t = i / (float)Rate;
-                var fade = MathF.Min(1, (seconds - t) / 0.01f);
-                data[i] = Math.Clamp(wave(t) * fade, -1f, 1f);
-            }
-            return data;
-        });
 }

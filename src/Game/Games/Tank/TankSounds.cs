@@ -1,3 +1,4 @@
+using DuoParty.Game.Art;
 using DuoParty.Platform;
 
 namespace DuoParty.Game.Games.Tank;
@@ -9,43 +10,24 @@ namespace DuoParty.Game.Games.Tank;
 /// </summary>
 public static class TankSounds
 {
-    private const int Rate = 44100;
-
-    public static readonly AudioClip Impact = Clip("tank-impact", 0.22f, (t, n) =>
+    public static readonly AudioClip Impact = Synth.Clip("tank-impact", 0.22f, (t, n) =>
     {
         // A low thump with a burst of grit on top.
         var body = MathF.Sin(2 * MathF.PI * (120 - 160 * t) * t) * MathF.Exp(-t * 18);
         return 0.8f * body + 0.35f * n * MathF.Exp(-t * 40);
     });
 
-    public static readonly AudioClip Armour = Clip("tank-armour", 0.4f, (t, n) =>
+    public static readonly AudioClip Armour = Synth.Clip("tank-armour", 0.4f, (t, n) =>
     {
         // Two inharmonic partials ring like struck plate.
         var ring = 0.45f * MathF.Sin(2 * MathF.PI * 523 * t) + 0.3f * MathF.Sin(2 * MathF.PI * 1187 * t) + 0.2f * MathF.Sin(2 * MathF.PI * 1871 * t);
         return ring * MathF.Exp(-t * 11) + 0.4f * n * MathF.Exp(-t * 60);
     });
 
-    public static readonly AudioClip Heal = Clip("tank-heal", 0.5f, (t, _) =>
+    public static readonly AudioClip Heal = Synth.Clip("tank-heal", 0.5f, (t, _) =>
     {
         // A rising three-note chime.
         float Note(float start, float f) => t < start ? 0 : MathF.Sin(2 * MathF.PI * f * (t - start)) * MathF.Exp(-(t - start) * 9);
         return 0.5f * (Note(0, 784) + Note(0.08f, 988) + Note(0.16f, 1319));
     });
-
-    private static AudioClip Clip(string name, float seconds, Func<float, float, float> wave) =>
-        new(name, Rate, 1, seconds, () =>
-        {
-            var n = (int)(seconds * Rate);
-            var data = new float[n];
-            uint seed = 0x9E3779B9u;
-            for (var i = 0; i < n; i++)
-            {
-                var t = i / (float)Rate;
-                seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5;
-                var noise = seed / (float)uint.MaxValue * 2 - 1;
-                var fade = MathF.Min(1, (seconds - t) / 0.01f) * MathF.Min(1, t / 0.002f);
-                data[i] = Math.Clamp(wave(t, noise) * fade, -1f, 1f);
-            }
-            return data;
-        });
 }
