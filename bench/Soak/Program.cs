@@ -1,11 +1,13 @@
 // The random-input soak, on demand (the tests run a short one):
 //   dotnet run -c Release --project bench/Soak -- [--seeds 1-16 | --seed 7] [--frames 1000000]
 //       [--scene TicTacToe] [--mode solo|duo] [--parallel 8] [--heap] [--no-adverts]
+//   dotnet run -c Release --project bench/Soak -- --frame-costs
 // Each seed plays from the loading scene through every registered scene (or only --scene) for
 // --frames frames of 1/60 s and stops at its first failure, printing how to replay it.
 using System.Diagnostics;
 using System.Globalization;
 using DuoParty.Game.Soak;
+using DuoParty.Platform;
 
 var seeds = new List<int> { 1 };
 long frames = 100_000;
@@ -14,6 +16,7 @@ var parallel = Environment.ProcessorCount;
 var heap = false;
 var adverts = true;
 int? jumpEvery = null;
+var frameCosts = false;
 float? commit = null;
 
 try
@@ -32,6 +35,7 @@ try
                 break;
             case "--parallel": parallel = Math.Max(1, Int(Next())); break;
             case "--heap": heap = true; break;
+            case "--frame-costs": frameCosts = true; break;
             case "--no-adverts": adverts = false; break;
             case "--jump-every": jumpEvery = Int(Next()); break;
             case "--commit": commit = float.Parse(Next(), CultureInfo.InvariantCulture); break;
@@ -46,6 +50,8 @@ catch (Exception e) when (e is ArgumentException or FormatException or OverflowE
     Usage();
     return 2;
 }
+
+if (frameCosts) return FrameCosts();
 
 // The heap's size only means something with one run in the process.
 if (heap) parallel = 1;
@@ -96,6 +102,22 @@ Console.WriteLine($"wall {sw.Elapsed.TotalSeconds:F0} s, {total / Math.Max(sw.El
 Console.WriteLine(failed == 0 ? "all seeds passed" : $"{failed} seed(s) FAILED");
 return failed == 0 ? 0 : 1;
 
+// Every registered scene in both modes, played by the scripted player: what a steady frame allocates and costs.
+static int FrameCosts()
+{
+    using var probe = GameHost.Headless(new HostOptions { Seed = 3 });
+    foreach (var scene in probe.Engine.SceneNames.Order(StringComparer.Ordinal).ToArray())
+    foreach (var mode in new[] { "Tek", "Cift" })
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 3 });
+        host.Settings.SetString("TekKisilik", mode);
+        var f = FrameMeter.Measure(host, scene, 180, 300);
+        Console.WriteLine($"{scene,-14} {mode,-4} -> {f.EndScene,-12} frames {f.Bytes.Length} allocating {f.FramesThatAllocate} mean {f.MeanBytes:F0} B max {(f.Bytes.Length > 0 ? f.Bytes.Max() : 0)} B"
+            + $" physics {f.PhysicsLibraryBytes} B loads {f.LoadFrames}  median {f.MedianMicros:F0} us p99 {f.P99Micros:F0} us");
+    }
+    return 0;
+}
+
 static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 
 static List<int> Range(string s)
@@ -108,4 +130,5 @@ static List<int> Range(string s)
 
 static void Usage() => Console.Error.WriteLine(
     "usage: dotnet run -c Release --project bench/Soak -- [--seed N | --seeds A-B | --seeds 1,5,9] [--frames N]\n" +
-    "       [--scene NAME] [--mode solo|duo] [--parallel N] [--heap] [--no-adverts] [--jump-every FRAMES] [--commit SHARE]");
+    "       [--scene NAME] [--mode solo|duo] [--parallel N] [--heap] [--no-adverts] [--jump-every FRAMES] [--commit SHARE]\n" +
+    "       dotnet run -c Release --project bench/Soak -- --frame-costs");

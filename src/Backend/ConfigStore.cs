@@ -66,8 +66,7 @@ internal sealed class ConfigStore(string path, ILogger logger)
             return Broken(info, last, $"{DataFile.FileName} cannot be read: {e.Message}");
         }
 
-        DataFile.TryParse(bytes, out var data, out var error);
-        if (error is not null) return Broken(info, last, error);
+        if (!DataFile.TryParse(bytes, out var data, out var error)) return Broken(info, last, error!);
         if (last?.Served.Error is not null) logger.LogInformation("Data file {Path} is valid again", Path);
         return new Snapshot(info.LastWriteTimeUtc, info.Exists ? info.Length : -1, ServedData.Of(data!));
     }

@@ -48,7 +48,7 @@ internal sealed class SlapTable : IDisposable
     public int Plays(string clip, Elhareket hand) => Host.Audio.Played.Count(p => p.Clip == clip && p.Source == hand.Object.Name);
     public int Marks(Elhareket hand) => Host.Engine.Objects.Count(o => o.Name == "Kizarik(Clone)" && o.Transform.Parent?.Parent == hand.Transform);
     public int Points(Elhareket hand) => hand == Red ? Counter.RedSayi : Counter.BlueSayi;
-    public int Filled(Elhareket hand) => hand.Degisecekler.Count(m => m.Sprite == hand.KapaliYuvarlak);
+    public static int Filled(Elhareket hand) => hand.Degisecekler.Count(m => m.Sprite == hand.KapaliYuvarlak);
     public static bool Dimmed(Elhareket hand) => MathF.Abs(hand.ButtonImage.Color.A - 120 / 255f) < 1e-4f;
     public Animator Camera => Host.Engine.MainCamera!.Get<Animator>()!;
 
@@ -148,7 +148,7 @@ public class HandSlapDuelTests
         Assert.Equal(hit ? 1 : 0, t.Marks(defender));
         Assert.Equal(hit ? 1 : 0, t.Plays(SlapTable.Slap, defender));
         t.Host.Advance(1);
-        Assert.Equal(0, t.Filled(defender));
+        Assert.Equal(0, SlapTable.Filled(defender));
         Assert.Equal(0, defender.HataSayisi);
         Assert.Equal(0, t.Plays(SlapTable.Flinch, defender));
     }
@@ -164,9 +164,9 @@ public class HandSlapDuelTests
         Assert.True(SlapTable.Dimmed(defender));
 
         t.Host.Advance(0.35);
-        Assert.Equal(0, t.Filled(defender));
+        Assert.Equal(0, SlapTable.Filled(defender));
         t.Host.Advance(0.1);
-        Assert.Equal(1, t.Filled(defender));
+        Assert.Equal(1, SlapTable.Filled(defender));
         Assert.Same(defender.KapaliYuvarlak, defender.Degisecekler[0].Sprite);
         Assert.Equal(1, defender.HataSayisi);
         Assert.Equal(1, t.Plays(SlapTable.Flinch, defender));
@@ -183,7 +183,7 @@ public class HandSlapDuelTests
         t.Press(attacker);
         Assert.Equal(1, t.Plays(SlapTable.Swing, attacker));
         // That slap clears the flinch marker of both sides.
-        Assert.Equal(0, t.Filled(defender));
+        Assert.Equal(0, SlapTable.Filled(defender));
         Assert.Equal(0, defender.HataSayisi);
     }
 
@@ -197,13 +197,13 @@ public class HandSlapDuelTests
             t.Press(flincher);
             t.Host.Advance(1.1);
         }
-        Assert.Equal(2, t.Filled(flincher));
+        Assert.Equal(2, SlapTable.Filled(flincher));
         Assert.Equal(0, t.Points(attacker));
 
         t.Press(flincher);
         t.Host.Advance(0.45);
         Assert.Equal(1, t.Points(attacker));
-        Assert.Equal(0, t.Filled(flincher));
+        Assert.Equal(0, SlapTable.Filled(flincher));
         Assert.Equal(0, flincher.HataSayisi);
         Assert.Equal(3, t.Plays(SlapTable.Flinch, flincher));
         Assert.True(flincher.VurmaSirasi);
@@ -250,7 +250,7 @@ public class HandSlapDuelTests
         Assert.Single(t.Host.Log.Lines, l => l.Contains(logLine, StringComparison.Ordinal));
         Assert.Null(t.Red.Object.Get<Elhareket>());
         Assert.Null(t.Blue.Object.Get<Elhareket>());
-        Assert.Equal(0, t.Filled(lose));
+        Assert.Equal(0, SlapTable.Filled(lose));
         Assert.DoesNotContain(t.Host.Log.Lines, l => l.Contains("Routine not started", StringComparison.Ordinal));
 
         // Nothing reacts any more, even with time running again.

@@ -192,6 +192,6 @@ public class SoakTests(ITestOutputHelper output)
         }
     }
 
-    // Marker for the fault table: the scene definition itself holds every copy of the scene.
-    private sealed class Hoard;
+    // No component of its own: the scene definition itself holds every copy of the scene.
+    private const string Hoard = nameof(Hoard);
 }

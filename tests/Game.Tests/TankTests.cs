@@ -425,6 +425,9 @@ public class TankHealthTests
 
 public class TankComputerTests
 {
+    /// <summary>The computer's burst delay, search spin, firing range and spin after contact as the spec gives them.</summary>
+    private static readonly float[] SpecNormal = [0.2f, 2.5f, 1.5f, 1.5f];
+
     [Theory]
     [InlineData(0f)]
     [InlineData(1f)]
@@ -512,7 +515,7 @@ public class TankComputerTests
         Assert.Equal(bot.BotAramaSuresi - 1, bot.BotTemasSonrasi, 4);
         if (level == "")
         {
-            Assert.Equal(new[] { 0.2f, 2.5f, 1.5f, 1.5f }, new[] { bot.BotAtisGecikmesi, bot.BotAramaSuresi, bot.BotAtisMesafesi, bot.BotTemasSonrasi });
+            Assert.Equal(SpecNormal, new[] { bot.BotAtisGecikmesi, bot.BotAramaSuresi, bot.BotAtisMesafesi, bot.BotTemasSonrasi });
         }
         else Assert.True(level == "Easy"
             ? expected.BurstDelay > TankScene.Normal.BurstDelay && expected.SensorWidth > TankScene.Normal.SensorWidth

@@ -42,6 +42,8 @@ internal sealed class Striker : Component
 
 public class PhysicsTests
 {
+    private static readonly string[] EnterExit = ["+", "-"];
+
     private static SceneObject Box(Engine e, string name, Vector2 at, BodyType? body, bool trigger, float size = 1f)
     {
         var o = e.Create(name);
@@ -90,7 +92,7 @@ public class PhysicsTests
         {
             red.Get<Animator>()!.SetTrigger("Vur");
             host.Advance(1.5);
-            var expected = Enumerable.Range(0, slaps).SelectMany(_ => new[] { "+", "-" }).ToList();
+            var expected = Enumerable.Range(0, slaps).SelectMany(_ => EnterExit).ToList();
             Assert.Equal(expected.Select(s => s + "Blue"), Log(red));
             Assert.Equal(expected.Select(s => s + "Red"), Log(blue));
         }

@@ -140,7 +140,7 @@ public static class WavFile
     public static byte[] FromPcm(float[] samples, int sampleRate, int channels)
     {
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels));
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         var dataBytes = samples.Length * 2;
         var bytes = new byte[44 + dataBytes];
         using var w = new BinaryWriter(new MemoryStream(bytes));

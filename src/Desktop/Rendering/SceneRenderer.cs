@@ -245,7 +245,7 @@ public sealed class SceneRenderer
         }
     }
 
-    private void DrawSlider(Slider slider, RectTransform rect, Matrix4x4 m)
+    private static void DrawSlider(Slider slider, RectTransform rect, Matrix4x4 m)
     {
         var b = Bounds(rect, m);
         var round = 1f;

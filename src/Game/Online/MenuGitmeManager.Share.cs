@@ -20,7 +20,7 @@ public sealed partial class MenuGitmeManager
     public IEnumerator<Wait> GetText()
     {
         // The current UTC time in the default text form keeps caches from answering; not escaped on purpose.
-        var v = DateTime.UtcNow.ToString(CultureInfo.CurrentCulture);
+        var v = Engine.Services.WallClock.GetUtcNow().UtcDateTime.ToString(CultureInfo.CurrentCulture);
         var request = Engine.Services.Web.Get(BackendApi.Of(Engine.Build).CounterRead(v));
         yield return request.Done;
         if (request.Result != WebResult.Success) Engine.Log.Error(request.Error);

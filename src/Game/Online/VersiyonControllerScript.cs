@@ -16,7 +16,7 @@ public sealed class VersiyonControllerScript : Component
     public IEnumerator<Wait> GetText()
     {
         // The current UTC time in the default text form keeps caches from answering; not escaped on purpose.
-        var v = DateTime.UtcNow.ToString(CultureInfo.CurrentCulture);
+        var v = Engine.Services.WallClock.GetUtcNow().UtcDateTime.ToString(CultureInfo.CurrentCulture);
         var request = Engine.Services.Web.Get(Platform.Services.BackendApi.Of(Engine.Build).Config(v));
         yield return request.Done;
         if (request.Result != Platform.Services.WebResult.Success)

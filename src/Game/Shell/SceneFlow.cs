@@ -26,11 +26,11 @@ public static class SceneFlow
         engine.Log.Warn(engine.HasScene(name)
             ? $"Scene \"{name}\" belongs to a game not marked playable yet; staying in \"{engine.ActiveScene}\"."
             : $"Scene \"{name}\" is not in this build yet; staying in \"{engine.ActiveScene}\".");
-        ShowComingSoon(engine, name);
+        ShowComingSoon(engine);
         return false;
     }
 
-    private static void ShowComingSoon(Engine engine, string name)
+    private static void ShowComingSoon(Engine engine)
     {
         // One note at a time: a second tap restarts the one on screen.
         if (engine.FindIncludingInactive(NoteName) is { } old) engine.Destroy(old);

@@ -30,7 +30,7 @@ public sealed class AnimTrack
         return Keys[^1].Value;
     }
 
-    internal T? Discrete<T>(List<(float Time, T Value)> keys, float t)
+    internal static T? Discrete<T>(List<(float Time, T Value)> keys, float t)
     {
         var v = default(T);
         foreach (var (kt, kv) in keys) { if (kt <= t + 1e-6f) v = kv; else break; }
@@ -278,10 +278,10 @@ public sealed class Animator : Component
             switch (track.Property)
             {
                 case AnimProperty.Sprite:
-                    SetSprite(target, track.Discrete(track.SpriteKeys, t));
+                    SetSprite(target, AnimTrack.Discrete(track.SpriteKeys, t));
                     break;
                 case AnimProperty.Active:
-                    target.SetActive(track.Discrete(track.ActiveKeys, t));
+                    target.SetActive(AnimTrack.Discrete(track.ActiveKeys, t));
                     break;
                 default:
                     Apply(target, track.Property, track.Sample(t));

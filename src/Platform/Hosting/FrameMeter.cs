@@ -35,8 +35,8 @@ public sealed class FrameFigures
 
 /// <summary>
 /// Plays one registered scene with <see cref="ScriptedPlay"/> and measures each steady frame: the
-/// bytes it allocates and how long it takes. Shared by the allocation test and the bench so both
-/// play the same way. Frames in which a scene loads are events, not steady frames, and are left out.
+/// bytes it allocates and how long it takes. Used by the soak bench's --frame-costs, which plays every scene
+/// the same way. Frames in which a scene loads are events, not steady frames, and are left out.
 /// </summary>
 public static class FrameMeter
 {

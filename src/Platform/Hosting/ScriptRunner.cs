@@ -106,6 +106,7 @@ public static class ScriptParser
 /// <see cref="AfterDraw"/> once the frame is drawn (where a pending <c>shot</c> is taken).
 /// Clicks queue pointer events at the object's screen position, the same path as the mouse.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "the input thread may still add to the live queue after the script ends; it lives as long as the process")]
 public sealed class ScriptRunner
 {
     private readonly Engine _engine;

@@ -39,7 +39,6 @@ public sealed class PhysicsWorld
     private Collider _querySource = null!;
     private AeTransform _querySourceXf;
     private int _stamp;
-    private float _dt = GameClock.FixedStep;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -67,7 +66,6 @@ public sealed class PhysicsWorld
     public long LibraryAllocatedBytes { get; private set; }
 
     internal int BodyCount => World.BodyList.Count;
-    internal int PairCount => _pairs.Count;
 
     internal static AeVector2 ToAether(Vector2 v) => new(v.X, v.Y);
     internal static Vector2 ToNumerics(AeVector2 v) => new(v.X, v.Y);
@@ -247,7 +245,6 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
-        _dt = dt;
         SyncIntoAether();
 
         foreach (var rb in _bodies)

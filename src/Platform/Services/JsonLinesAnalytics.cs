@@ -15,7 +15,10 @@ public sealed class JsonLinesAnalytics(string path, ILog log) : IAnalytics
 
     public void LogScreenView(string screenName, string screenClass)
     {
-        var line = JsonSerializer.Serialize(new ScreenView(DateTimeOffset.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture), "screen_view", screenName ?? "", screenClass ?? ""),
+#pragma warning disable RS0030 // a screen view is stamped with the real time it was seen, as a store build's record is
+        var now = DateTimeOffset.UtcNow;
+#pragma warning restore RS0030
+        var line = JsonSerializer.Serialize(new ScreenView(now.ToString("O", System.Globalization.CultureInfo.InvariantCulture), "screen_view", screenName ?? "", screenClass ?? ""),
             AnalyticsJson.Default.ScreenView);
         lock (_gate)
         {

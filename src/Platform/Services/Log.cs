@@ -36,7 +36,10 @@ public sealed class FileLog : ILog, IDisposable
 
     private void Write(string level, string line)
     {
-        var text = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {line}";
+#pragma warning disable RS0030 // a log line carries the time of day the developer reads it by
+        var now = DateTime.Now;
+#pragma warning restore RS0030
+        var text = $"{now:HH:mm:ss.fff} [{level}] {line}";
         lock (_gate)
         {
             try

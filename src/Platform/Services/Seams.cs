@@ -68,6 +68,10 @@ public sealed class EngineServices
     public IPushService Push { get; init; } = new RecordingPush();
     public IShareSheet Share { get; init; } = new RecordingShareSheet();
     public IVibration Vibration { get; init; } = new RecordingVibration();
+    /// <summary>The real time of day, for what must follow it (a cache-busting address); game time is the engine clock.</summary>
+#pragma warning disable RS0030 // the one place the real clock enters the game; a test may hand in its own
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+#pragma warning restore RS0030
     /// <summary>Folder for the player's files (settings, logs, screenshots).</summary>
     public string? DataFolder { get; init; }
 }

@@ -1,4 +1,3 @@
-using System.Net.Http;
 using System.Text;
 
 namespace DuoParty.Platform.Services;
@@ -77,7 +76,9 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     {
         Task[] tasks;
         lock (_gate) tasks = _inFlight.Where(r => r.Task != null).Select(r => r.Task!).ToArray();
+#pragma warning disable RS0030 // tests and the test driver wait here for real requests; the game polls them
         return Task.WaitAll(tasks, timeout);
+#pragma warning restore RS0030
     }
 
     private WebRequest Send(WebRequest request, Func<HttpRequestMessage> build)

@@ -115,7 +115,10 @@ public sealed class SettingsStore
             return;
         }
         if (!damaged) return; // first start: nothing stored yet
-        var aside = $"{_path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+#pragma warning disable RS0030 // a damaged file is set aside under the real time it was found, so none overwrites another
+        var found = DateTime.UtcNow;
+#pragma warning restore RS0030
+        var aside = $"{_path}.damaged-{found:yyyyMMddHHmmss}";
         try
         {
             File.Move(_path!, aside, overwrite: true);

@@ -115,9 +115,9 @@ public static class AirHockeyScene
         var hints = e.CreateUI("KeyHints", hud);
         hints.Rect!.Stretch();
         hints.Add<ShownWhile>(w => w.Target = countdown.Object);
-        if (!solo) KeyCluster(e, hints, "RedKeys", -320, ["W", "A", "S", "D"], Red);
-        KeyCluster(e, hints, "BlueKeys", solo ? 230 : 320, null, Blue);
-        if (solo) KeyCluster(e, hints, "BlueKeysWasd", 420, ["W", "A", "S", "D"], Blue);
+        if (!solo) KeyCluster(e, hints, "RedKeys", -320, ["W", "A", "S", "D"]);
+        KeyCluster(e, hints, "BlueKeys", solo ? 230 : 320, null);
+        if (solo) KeyCluster(e, hints, "BlueKeysWasd", 420, ["W", "A", "S", "D"]);
     }
 
     // ------------------------------------------------------------------ world
@@ -291,7 +291,7 @@ public static class AirHockeyScene
         return o.Add<Text>(t => { t.Content = "0"; t.FontSize = 60; t.Bold = true; t.Color = Color.White; t.Shadow = true; });
     }
 
-    private static void KeyCluster(Engine e, SceneObject parent, string name, float x, string[]? letters, Color color)
+    private static void KeyCluster(Engine e, SceneObject parent, string name, float x, string[]? letters)
     {
         var o = e.CreateUI(name, parent.Transform);
         o.Rect!.Place(x, -215, 170, 120);

@@ -28,8 +28,6 @@ public sealed class TimerScript : Component
     // Whole seconds as text, made once so the label never allocates while it counts.
     private string[] _numbers = [];
 
-    public bool Ended => _ended;
-
     public override void Start()
     {
         if (Engine.Settings.GetString(Keys.TekKisilik) != Keys.Solo)

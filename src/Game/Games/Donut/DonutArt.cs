@@ -40,9 +40,9 @@ public static class DonutArt
     public static Sprite DonutSprite(int flavour) => SpriteBook.Define($"Donut.Donut{flavour}", 200, 200,
         (c, w, h) => DrawDonut(c, w, h, flavour), 200 / DonutSize);
     public static Sprite HandOpen(bool red) => SpriteBook.Define(red ? "Donut.HandOpenRed" : "Donut.HandOpenBlue", 300, 250,
-        (c, w, h) => DrawHand(c, w, h, red, thumbUp: false), HandPpu);
+        (c, w, h) => DrawHand(c, red, thumbUp: false), HandPpu);
     public static Sprite HandThumb(bool red) => SpriteBook.Define(red ? "Donut.HandThumbRed" : "Donut.HandThumbBlue", 300, 250,
-        (c, w, h) => DrawHand(c, w, h, red, thumbUp: true), HandPpu);
+        (c, w, h) => DrawHand(c, red, thumbUp: true), HandPpu);
     public static Sprite Sleeve(bool red) => SpriteBook.Define(red ? "Donut.SleeveRed" : "Donut.SleeveBlue", 1200, 190,
         (c, w, h) => DrawSleeve(c, w, h, red), HandPpu);
     public static Sprite PowerBubble(bool plus) => SpriteBook.Define(plus ? "Donut.PowerPlus" : "Donut.PowerMinus", 220, 220,
@@ -203,7 +203,7 @@ public static class DonutArt
     /// A right hand seen from above, reaching right (+x), wrist and cuff at the left. Open: four
     /// fingers forward, thumb up. Thumb up: a fist with the thumb pointing up.
     /// </summary>
-    private static void DrawHand(SKCanvas c, int w, int h, bool red, bool thumbUp)
+    private static void DrawHand(SKCanvas c, bool red, bool thumbUp)
     {
         var side = red ? Palette.Red : Palette.Blue;
         var parts = new List<SKPath>();

@@ -1,4 +1,3 @@
-using DuoParty.Game.Art;
 using DuoParty.Platform;
 using static DuoParty.Game.Art.Synth;
 

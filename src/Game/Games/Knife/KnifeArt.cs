@@ -60,9 +60,9 @@ public static class KnifeArt
 
     // ------------------------------------------------------------------ hud
 
-    public static Sprite RedIcon { get; } = SpriteBook.Define("Knife.IconRed", 64, 160, static (c, w, h) => DrawIcon(c, w, h, Palette.Red, lit: true));
-    public static Sprite BlueIcon { get; } = SpriteBook.Define("Knife.IconBlue", 64, 160, static (c, w, h) => DrawIcon(c, w, h, Palette.Blue, lit: true));
-    public static Sprite UsedIcon { get; } = SpriteBook.Define("Knife.IconUsed", 64, 160, static (c, w, h) => DrawIcon(c, w, h, Palette.Grey700, lit: false));
+    public static Sprite RedIcon { get; } = SpriteBook.Define("Knife.IconRed", 64, 160, static (c, w, h) => DrawIcon(c, w, Palette.Red, lit: true));
+    public static Sprite BlueIcon { get; } = SpriteBook.Define("Knife.IconBlue", 64, 160, static (c, w, h) => DrawIcon(c, w, Palette.Blue, lit: true));
+    public static Sprite UsedIcon { get; } = SpriteBook.Define("Knife.IconUsed", 64, 160, static (c, w, h) => DrawIcon(c, w, Palette.Grey700, lit: false));
 
     public static Sprite Icon(bool right) => right ? BlueIcon : RedIcon;
 
@@ -229,7 +229,7 @@ public static class KnifeArt
         Draw.Disc(c, new SKPoint(pommel, mid), half * 0.62f, spent ? Palette.Grey500 : Palette.Gold, spent ? Palette.Grey700 : Palette.GoldDark, 3, gloss: !spent);
     }
 
-    private static void DrawIcon(SKCanvas c, int w, int h, SKColor handle, bool lit)
+    private static void DrawIcon(SKCanvas c, int w, SKColor handle, bool lit)
     {
         // A small knife standing point up.
         var mx = w / 2f;

@@ -111,7 +111,7 @@ public static class RaceArt
 
         // Checkpoint gates: gold posts either side and a faint gold line between them.
         foreach (var cp in t.Checkpoints) Gate(c, P, s, t, cp);
-        StartLine(c, P, s, t);
+        StartLine(c, P, t);
         for (var slot = 0; slot < 2; slot++) GridBox(c, P, s, t, slot);
 
         // The tyre walls, with their shadow.
@@ -235,7 +235,7 @@ public static class RaceArt
         }
     }
 
-    private static void StartLine(SKCanvas c, Func<Vector2, SKPoint> P, float s, RaceTrack t)
+    private static void StartLine(SKCanvas c, Func<Vector2, SKPoint> P, RaceTrack t)
     {
         var i = t.StartIndex;
         var at = t.At(i);
