@@ -425,7 +425,7 @@ public class TankHealthTests
 
 public class TankComputerTests
 {
-    /// <summary>The computer's burst delay, search spin, firing range and spin after contact as the spec gives them.</summary>
+    /// <summary>The computer's burst delay, search spin, firing range and spin after contact at the Normal level.</summary>
     private static readonly float[] SpecNormal = [0.2f, 2.5f, 1.5f, 1.5f];
 
     [Theory]
