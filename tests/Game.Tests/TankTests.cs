@@ -653,6 +653,38 @@ public class TankMatchTests
     }
 }
 
+public class TankSoakTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tanks_show_their_state_it_changes_by_play_and_holds_under_the_pause_panel(bool solo)
+    {
+        using var b = Battlefield.Open(solo);
+        var states = b.Host.Engine.FindAll<IGameState>();
+        Assert.Equal(2, states.Count);
+        Assert.All(states, s => Assert.True(float.IsPositiveInfinity(s.LongestMatch)));
+        long Fingerprint() => states.Aggregate(new StateHash(), (h, s) => h.Add(s.StateFingerprint)).Value;
+
+        var before = Fingerprint();
+        b.Host.Hold(Key.A);
+        b.Host.Advance(0.3);
+        b.Host.Release(Key.A);
+        Assert.NotEqual(before, Fingerprint());
+
+        b.Host.Press(Key.Escape);
+        b.Host.Frame();
+        var paused = Fingerprint();
+        foreach (var k in (Key[])[Key.A, Key.W, Key.Left, Key.Up])
+        {
+            b.Host.Hold(k);
+            b.Host.Advance(0.5);
+            b.Host.Release(k);
+        }
+        Assert.Equal(paused, Fingerprint());
+    }
+}
+
 /// <summary>A scripted player on red's keys: turns towards the computer's tank and fires when roughly facing it.</summary>
 internal sealed class Gunner(Battlefield b)
 {
