@@ -655,6 +655,39 @@ public class TankMatchTests
 
 public class TankSoakTests
 {
+    // A turning tank can still be pushed along (here by the other tank). The pause panel lets go of
+    // the held turn the frame after it opens; that stop waits until time runs again.
+    [Fact]
+    public void A_turn_the_pause_panel_lets_go_of_moves_nothing_until_play_resumes()
+    {
+        using var b = Battlefield.Open(solo: false);
+        b.ClearFloor();
+        Battlefield.Place(b.Red, new Vector2(0, 0), 0);
+        Battlefield.Place(b.Blue, new Vector2(0, -1.2f), 0);
+        b.Host.Hold(Key.A);
+        b.Host.Advance(1);
+        Assert.True(b.Red.Sola);
+        Assert.True(b.Red.rb.Velocity.Length() > 0.1f, "blue pushes the turning tank along");
+
+        b.Host.Press(Key.Escape);
+        Assert.Equal(0, b.Host.Clock.TimeScale);
+        var states = b.Host.Engine.FindAll<IGameState>();
+        var fingerprint = states.Aggregate(new StateHash(), (h, s) => h.Add(s.StateFingerprint)).Value;
+        var speed = b.Red.rb.Velocity;
+        b.Host.Advance(0.5);
+        Assert.False(b.Red.Sola);
+        Assert.Equal(speed, b.Red.rb.Velocity);
+        Assert.Equal(fingerprint, states.Aggregate(new StateHash(), (h, s) => h.Add(s.StateFingerprint)).Value);
+
+        // Play resumes as after any let-go: from rest, driving off.
+        b.Host.Press(Key.Escape);
+        Assert.Equal(1, b.Host.Clock.TimeScale);
+        b.Host.Frame();
+        b.Host.Frame();
+        Assert.True(b.Red.rb.Velocity.Length() < 1f, $"it starts from rest, not at {b.Red.rb.Velocity}");
+        b.Host.Release(Key.A);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
