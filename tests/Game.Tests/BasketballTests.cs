@@ -293,6 +293,25 @@ public class BasketballMendTests
         Assert.NotEqual(paused, state.StateFingerprint);
     }
 
+    // The first frame's input comes before the ball's start: a pause taken then must hold.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_in_the_first_frame_of_a_match_holds(bool solo)
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 5 });
+        host.Settings.SetString("TekKisilik", solo ? "Tek" : "Cift");
+        host.Engine.LoadSceneImmediately("Basketball");
+        host.Press(Key.Escape);
+        Assert.True(host.FindIncludingInactive("PausePanel")!.ActiveInHierarchy);
+        Assert.Equal(0, host.Clock.TimeScale);
+        var state = Assert.Single(host.Engine.FindAll<IGameState>());
+        var paused = state.StateFingerprint;
+        host.Advance(2);
+        Assert.Equal(0, host.Clock.TimeScale);
+        Assert.Equal(paused, state.StateFingerprint);
+    }
+
     [Fact]
     public void The_turns_flip_gravity_and_mirror_the_ball_and_the_hoops_range()
     {

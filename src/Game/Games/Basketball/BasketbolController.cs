@@ -83,9 +83,11 @@ public sealed class BasketbolController : Component, IGameState
     public bool SideFinished => PlayerOne ? ClickCounterRed >= ThrowsPerSide - 1 : ClickCounterBlue >= ThrowsPerSide - 1;
     private Vector2 Gravity => Engine.PhysicsWorld.Gravity;
 
+    // Time restarts as the scene is built: in Start it would undo a pause taken by the first frame's input.
+    public override void Awake() => Time.TimeScale = 1;
+
     public override void Start()
     {
-        Time.TimeScale = 1;
         Engine.PhysicsWorld.Gravity = RedGravity;
         Bot = Engine.Settings.GetString(Keys.TekKisilik);
         rigidbody = Get<RigidBody>()!;
