@@ -688,6 +688,30 @@ public class TankSoakTests
         b.Host.Release(Key.A);
     }
 
+    // Standing the player next to the computer while paused stands in for a burst that ended just
+    // as the pause opened: the next one is armed only once time runs again.
+    [Fact]
+    public void Behind_the_pause_panel_the_computer_arms_no_burst()
+    {
+        using var b = Battlefield.Open(solo: true);
+        b.ClearFloor();
+        Battlefield.Park(b.Red, new Vector2(-6, -3), 0);
+        Battlefield.Park(b.Blue, new Vector2(3, 0), 0);
+        b.Host.Frame();
+        b.Host.Press(Key.Escape);
+        Assert.Equal(0, b.Host.Clock.TimeScale);
+        Battlefield.Park(b.Red, new Vector2(3, 1), 0);
+        b.Host.Advance(1);
+        Assert.False(b.Blue.BotAtisIzin);
+        Assert.Equal(0, b.Blue.Atislar);
+
+        b.Host.Press(Key.Escape);
+        Assert.Equal(1, b.Host.Clock.TimeScale);
+        Assert.True(b.Blue.BotAtisIzin);
+        b.Host.Advance(0.3);
+        Assert.Equal(1, b.Blue.Atislar);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

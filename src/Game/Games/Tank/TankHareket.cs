@@ -110,6 +110,8 @@ public sealed class TankHareket : Component
 
     public override void Update()
     {
+        // Behind a panel time stands still: no turn, no search, and the computer arms no burst.
+        if (Time.TimeScale == 0) return;
         var steps = Time.Delta * ReferenceFps;
         var solo = Solo;
 
