@@ -268,6 +268,50 @@ public class BasketballMendTests
         Assert.False(c.Ball.Atildi);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_state_changes_with_a_throw_and_holds_under_the_pause_panel_mid_flight(bool solo)
+    {
+        using var c = Court3x3.Open(solo);
+        var state = Assert.Single(c.Host.Engine.FindAll<IGameState>());
+        Assert.Equal(600, state.LongestMatch);
+        var before = state.StateFingerprint;
+        c.Basket();
+        c.Host.Advance(0.4);
+        Assert.NotEqual(before, state.StateFingerprint);
+
+        c.Host.Press(Key.Escape);
+        var paused = state.StateFingerprint;
+        c.Host.Advance(5);
+        c.Miss();
+        c.Host.Press(Key.Space);
+        Assert.Equal(paused, state.StateFingerprint);
+
+        c.Host.Press(Key.Escape);
+        c.Host.Advance(0.2);
+        Assert.NotEqual(paused, state.StateFingerprint);
+    }
+
+    // The first frame's input comes before the ball's start: a pause taken then must hold.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_in_the_first_frame_of_a_match_holds(bool solo)
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 5 });
+        host.Settings.SetString("TekKisilik", solo ? "Tek" : "Cift");
+        host.Engine.LoadSceneImmediately("Basketball");
+        host.Press(Key.Escape);
+        Assert.True(host.FindIncludingInactive("PausePanel")!.ActiveInHierarchy);
+        Assert.Equal(0, host.Clock.TimeScale);
+        var state = Assert.Single(host.Engine.FindAll<IGameState>());
+        var paused = state.StateFingerprint;
+        host.Advance(2);
+        Assert.Equal(0, host.Clock.TimeScale);
+        Assert.Equal(paused, state.StateFingerprint);
+    }
+
     [Fact]
     public void The_turns_flip_gravity_and_mirror_the_ball_and_the_hoops_range()
     {

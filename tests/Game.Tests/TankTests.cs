@@ -656,6 +656,95 @@ public class TankMatchTests
     }
 }
 
+public class TankSoakTests
+{
+    // A turning tank can still be pushed along (here by the other tank). The pause panel lets go of
+    // the held turn the frame after it opens; that stop waits until time runs again.
+    [Fact]
+    public void A_turn_the_pause_panel_lets_go_of_moves_nothing_until_play_resumes()
+    {
+        using var b = Battlefield.Open(solo: false);
+        b.ClearFloor();
+        Battlefield.Place(b.Red, new Vector2(0, 0), 0);
+        Battlefield.Place(b.Blue, new Vector2(0, -1.2f), 0);
+        b.Host.Hold(Key.A);
+        b.Host.Advance(1);
+        Assert.True(b.Red.Sola);
+        Assert.True(b.Red.rb.Velocity.Length() > 0.1f, "blue pushes the turning tank along");
+
+        b.Host.Press(Key.Escape);
+        Assert.Equal(0, b.Host.Clock.TimeScale);
+        var states = b.Host.Engine.FindAll<IGameState>();
+        var fingerprint = states.Aggregate(new StateHash(), (h, s) => h.Add(s.StateFingerprint)).Value;
+        var speed = b.Red.rb.Velocity;
+        b.Host.Advance(0.5);
+        Assert.False(b.Red.Sola);
+        Assert.Equal(speed, b.Red.rb.Velocity);
+        Assert.Equal(fingerprint, states.Aggregate(new StateHash(), (h, s) => h.Add(s.StateFingerprint)).Value);
+
+        // Play resumes as after any let-go: from rest, driving off.
+        b.Host.Press(Key.Escape);
+        Assert.Equal(1, b.Host.Clock.TimeScale);
+        b.Host.Frame();
+        b.Host.Frame();
+        Assert.True(b.Red.rb.Velocity.Length() < 1f, $"it starts from rest, not at {b.Red.rb.Velocity}");
+        b.Host.Release(Key.A);
+    }
+
+    // Standing the player next to the computer while paused stands in for a burst that ended just
+    // as the pause opened: the next one is armed only once time runs again.
+    [Fact]
+    public void Behind_the_pause_panel_the_computer_arms_no_burst()
+    {
+        using var b = Battlefield.Open(solo: true);
+        b.ClearFloor();
+        Battlefield.Park(b.Red, new Vector2(-6, -3), 0);
+        Battlefield.Park(b.Blue, new Vector2(3, 0), 0);
+        b.Host.Frame();
+        b.Host.Press(Key.Escape);
+        Assert.Equal(0, b.Host.Clock.TimeScale);
+        Battlefield.Park(b.Red, new Vector2(3, 1), 0);
+        b.Host.Advance(1);
+        Assert.False(b.Blue.BotAtisIzin);
+        Assert.Equal(0, b.Blue.Atislar);
+
+        b.Host.Press(Key.Escape);
+        Assert.Equal(1, b.Host.Clock.TimeScale);
+        Assert.True(b.Blue.BotAtisIzin);
+        b.Host.Advance(0.3);
+        Assert.Equal(1, b.Blue.Atislar);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tanks_show_their_state_it_changes_by_play_and_holds_under_the_pause_panel(bool solo)
+    {
+        using var b = Battlefield.Open(solo);
+        var states = b.Host.Engine.FindAll<IGameState>();
+        Assert.Equal(2, states.Count);
+        Assert.All(states, s => Assert.True(float.IsPositiveInfinity(s.LongestMatch)));
+        long Fingerprint() => states.Aggregate(new StateHash(), (h, s) => h.Add(s.StateFingerprint)).Value;
+
+        var before = Fingerprint();
+        b.Host.Hold(Key.A);
+        b.Host.Advance(0.3);
+        b.Host.Release(Key.A);
+        Assert.NotEqual(before, Fingerprint());
+
+        b.Host.Press(Key.Escape);
+        b.Host.Frame();
+        var paused = Fingerprint();
+        foreach (var k in (Key[])[Key.A, Key.W, Key.Left, Key.Up])
+        {
+            b.Host.Hold(k);
+            b.Host.Advance(0.5);
+            b.Host.Release(k);
+        }
+        Assert.Equal(paused, Fingerprint());
+    }
+}
+
 /// <summary>A scripted player on red's keys: turns towards the computer's tank and fires when roughly facing it.</summary>
 internal sealed class Gunner(Battlefield b)
 {

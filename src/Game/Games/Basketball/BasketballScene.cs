@@ -38,8 +38,8 @@ public static class BasketballScene
         var (redCourt, blueCourt) = BuildCourts(e);
         var hoop = BuildHoop(e);
 
-        // The ball goes before the match chrome, so its start (which restarts time) runs before the
-        // how-to-play card's, which may stop it again.
+        // The ball goes before the match chrome, so its awake (which restarts time) runs before the
+        // how-to-play card's start, which may stop it again.
         var ballObj = e.Create("Ball");
         ballObj.Transform.Position = Court.InitPos;
         ballObj.Add<RigidBody>(b =>

@@ -11,7 +11,7 @@ namespace DuoParty.Game.Games.Basketball;
 /// Aiming follows the primary pointer (press anywhere on the field, drag, let go) or the thrower's
 /// keys, which move the same aim point; the action key throws.
 /// </summary>
-public sealed class BasketbolController : Component
+public sealed class BasketbolController : Component, IGameState
 {
     public const string PotaTag = "Pota";
     public const string SoundDeymeTag = "SoundDeyme";
@@ -83,9 +83,11 @@ public sealed class BasketbolController : Component
     public bool SideFinished => PlayerOne ? ClickCounterRed >= ThrowsPerSide - 1 : ClickCounterBlue >= ThrowsPerSide - 1;
     private Vector2 Gravity => Engine.PhysicsWorld.Gravity;
 
+    // Time restarts as the scene is built: in Start it would undo a pause taken by the first frame's input.
+    public override void Awake() => Time.TimeScale = 1;
+
     public override void Start()
     {
-        Time.TimeScale = 1;
         Engine.PhysicsWorld.Gravity = RedGravity;
         Bot = Engine.Settings.GetString(Keys.TekKisilik);
         rigidbody = Get<RigidBody>()!;
@@ -310,6 +312,25 @@ public sealed class BasketbolController : Component
         rigidbody.AngularVelocity = 0;
         BidahaSayiOlmasi = false;
         Atildi = false;
+    }
+
+    /// <summary>
+    /// The points, the throws used, whose turn it is, the flight (ball, speed, gravity, hoop), the
+    /// aim that a release would throw and the solo clock. Whether an aim is held is left out: a
+    /// release under a panel drops it, which throws nothing.
+    /// </summary>
+    public long StateFingerprint
+    {
+        get
+        {
+            var h = new StateHash()
+                .Add(PlayerOnePoint).Add(PlayerTwoPoint).Add(ClickCounterRed).Add(ClickCounterBlue)
+                .Add(PlayerOne).Add(Atildi).Add(BidahaSayiOlmasi)
+                .Add(Transform.Position).Add(rigidbody?.Velocity ?? default).Add(Engine.PhysicsWorld.Gravity)
+                .Add(Pota.Transform.Position).Add(forceAtPlayer);
+            if (timers is { IsDestroyed: false } t) h = h.Add(t.Timer).Add(t.Ended);
+            return h.Value;
+        }
     }
 
     public Vector3 BlueStart => new(-initPos.X, MathF.Abs(initPos.Y), 0);

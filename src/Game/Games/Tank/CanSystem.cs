@@ -9,7 +9,7 @@ namespace DuoParty.Game.Games.Tank;
 /// tank is wrecked and the other side wins. Player one's wreck reports ("2", true), the other
 /// tank's ("1", false).
 /// </summary>
-public sealed class CanSystem : Component
+public sealed class CanSystem : Component, IGameState
 {
     public const int StartHealth = 4;
 
@@ -26,6 +26,29 @@ public sealed class CanSystem : Component
     public AudioClip? CanSound;
     /// <summary>Sparkles where a pack was taken; optional.</summary>
     public Template? CanEffect;
+
+    /// <summary>
+    /// This tank's health and the state of its drive: place, heading and speed, the fire cooldown
+    /// and the shots fired, and the computer's search and burst timers. The held turn buttons are
+    /// left out: a panel that opens lets go of them (the frame after), which moves nothing.
+    /// </summary>
+    public long StateFingerprint
+    {
+        get
+        {
+            var h = new StateHash().Add(Can).Add(Transform.Position).Add(Transform.AngleZ);
+            if ((_drive ??= Get<TankHareket>()) is not { } d) return h.Value;
+            return h.Add(d.Enabled).Add(d.rb?.Velocity ?? default)
+                .Add(d.OnayBasma).Add(d.Sure).Add(d.Atislar)
+                .Add(d.SureYapayZekaIleri).Add(d.DonmeIzin).Add(d.BotAtisIzin)
+                .Value;
+        }
+    }
+
+    /// <summary>Random players may circle for ever, and the computer stalls against a wall when the player stands still.</summary>
+    public float LongestMatch => float.PositiveInfinity;
+
+    private TankHareket? _drive;
 
     public void HasarVer()
     {

@@ -60,10 +60,20 @@ public sealed class TankHareket : Component
 
     // ------------------------------------------------------------------ buttons
 
-    public void SagActive() { rb.Velocity = Vector2.Zero; Saga = true; }
-    public void SagInActive() { Saga = false; rb.Velocity = Vector2.Zero; }
-    public void SolActive() { rb.Velocity = Vector2.Zero; Sola = true; }
-    public void SolInActive() { Sola = false; rb.Velocity = Vector2.Zero; }
+    public void SagActive() { Stop(); Saga = true; }
+    public void SagInActive() { Saga = false; Stop(); }
+    public void SolActive() { Stop(); Sola = true; }
+    public void SolInActive() { Sola = false; Stop(); }
+
+    private bool _stopAtStep;
+
+    // A panel lets go of the held buttons while time stands still behind it: the stop then waits for
+    // the next physics step, so nothing moves under the panel and play resumes from rest all the same.
+    private void Stop()
+    {
+        if (Time.TimeScale == 0) _stopAtStep = true;
+        else rb.Velocity = Vector2.Zero;
+    }
 
     public void AtesEt()
     {
@@ -100,6 +110,8 @@ public sealed class TankHareket : Component
 
     public override void Update()
     {
+        // Behind a panel time stands still: no turn, no search, and the computer arms no burst.
+        if (Time.TimeScale == 0) return;
         var steps = Time.Delta * ReferenceFps;
         var solo = Solo;
 
@@ -144,6 +156,11 @@ public sealed class TankHareket : Component
     /// </summary>
     public override void FixedUpdate()
     {
+        if (_stopAtStep)
+        {
+            _stopAtStep = false;
+            rb.Velocity = Vector2.Zero;
+        }
         if (Saga || Sola) return;
         var up = Transform.Up;
         rb.AddForce(new Vector2(up.X, up.Y) * KarakterHiz);
