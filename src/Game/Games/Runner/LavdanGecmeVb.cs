@@ -1,0 +1,48 @@
+using DuoParty.Game.Match;
+using DuoParty.Game.Shell;
+using DuoParty.Platform;
+
+namespace DuoParty.Game.Games.Runner;
+
+/// <summary>
+/// An element hazard (a lava pool, a hanging pool of water): a runner of the same element passes
+/// with a log line, the other one dies.
+/// </summary>
+public sealed class LavdanGecmeVb : Component
+{
+    /// <summary>The hazard's element, compared with the runner's; "Su" for water.</summary>
+    public string Tur = "";
+    /// <summary>Found by name at the fatal contact.</summary>
+    public SceneObject? BotSystem;
+    /// <summary>Found by name at the fatal contact in solo mode.</summary>
+    public SceneObject? Saniye;
+    public AudioSource? Sound;
+    /// <summary>Played when the hazard takes a runner of the other element.</summary>
+    public AudioClip? SoundKill;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.Object.Tag != CharacterHareketAtesVeSu.PlayerTag) return;
+        var runner = RunnerMatch.RunnerOf(other);
+        if (runner == null) return;
+        if (Tur == runner.Tur)
+        {
+            Engine.Log.Info(Tur + " Aynı tür");
+            return;
+        }
+        if (RunnerMatch.Over(Engine)) return;
+        if (SoundKill != null) Sound?.PlayOneShot(SoundKill);
+        BotSystem = Find("BotManager");
+        if (Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo)
+        {
+            Saniye = Find("GidilenMesafe");
+            RunnerMatch.SoloEnd(BotSystem, Saniye);
+            return;
+        }
+        var bot = BotSystem?.Get<BotManager>();
+        if (bot == null) return;
+        // A water hazard has killed the fire runner, or fire has killed the water runner.
+        if (Tur == CharacterHareketAtesVeSu.Su) bot.AktifEtPanel("1", true);
+        else bot.AktifEtPanel("2", false);
+    }
+}
