@@ -264,17 +264,20 @@ public static class RunnerArt
 
     // ------------------------------------------------------------------ runners
 
+    // The body's round part (40 px) matches the runner's collider; flames and the drop's tip stand out of it.
+    private const float BodyPpu = 40f / RunnerTrack.RunnerRadius;
+
     public static Sprite Fire => SpriteBook.Define("Runner.Fire", 96, 112, (c, w, h) =>
     {
         var at = new SKPoint(w / 2f, h - 48);
         FlameShape(c, at, 40, FireA, FireB, FireLine, face: true);
-    }, 64f, pivot: new Vector2(0.5f, 48f / 112f));
+    }, BodyPpu, pivot: new Vector2(0.5f, 48f / 112f));
 
     public static Sprite Water => SpriteBook.Define("Runner.Water", 96, 112, (c, w, h) =>
     {
         var at = new SKPoint(w / 2f, h - 48);
         DropShape(c, at, 40, DropA, DropB, DropLine, face: true);
-    }, 64f, pivot: new Vector2(0.5f, 48f / 112f));
+    }, BodyPpu, pivot: new Vector2(0.5f, 48f / 112f));
 
     /// <summary>The running effect: sparks kicked up behind a fire runner's feet, or droplets behind a water runner's.</summary>
     public static Sprite Trail(bool fire, int frame) => SpriteBook.Define($"Runner.Trail{(fire ? "Fire" : "Water")}{frame}", 96, 48, (c, w, h) =>

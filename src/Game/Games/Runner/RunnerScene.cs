@@ -129,7 +129,7 @@ public static class RunnerScene
         // The exit behind the view: a runner left that far behind is out of the race.
         var exit = e.Create("ArkaCikis", cam.Transform);
         exit.Tag = CharacterHareketAtesVeSu.CikisTag;
-        exit.Transform.LocalPosition = new Vector3(-c.HalfWidth - 1.2f, 0, 10);
+        exit.Transform.LocalPosition = new Vector3(-c.HalfWidth - 1.6f, 0, 10);
         exit.Add<BoxCollider>(b => { b.Size = new Vector2(1f, 16f); b.IsTrigger = true; });
     }
 

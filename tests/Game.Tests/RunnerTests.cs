@@ -1,0 +1,402 @@
+using System.Numerics;
+using DuoParty.Game.Games.Runner;
+using DuoParty.Game.Match;
+using DuoParty.Platform;
+
+namespace DuoParty.Game.Tests;
+
+/// <summary>The fire and water scene, loaded and (by default) past its start countdown.</summary>
+internal sealed class Runway : IDisposable
+{
+    public GameHost Host { get; }
+    public CharacterHareketAtesVeSu Fire { get; }
+    public CharacterHareketAtesVeSu Water { get; }
+    public BotManager Bot { get; }
+    public MapCogaltmaSystem Track { get; }
+    public Transform Camera => Host.Engine.MainCamera!.Transform;
+
+    private Runway(GameHost host)
+    {
+        Host = host;
+        Fire = host.Get<CharacterHareketAtesVeSu>("Ates");
+        Water = host.FindIncludingInactive("Su")!.Get<CharacterHareketAtesVeSu>()!;
+        Bot = host.Get<BotManager>("BotManager");
+        Track = host.Get<MapCogaltmaSystem>("MapCogaltmaSystem");
+    }
+
+    public static Runway Open(bool solo, bool released = true, int seed = 1)
+    {
+        var host = GameHost.Headless(new HostOptions { Seed = seed });
+        host.Settings.SetString("TekKisilik", solo ? "Tek" : "Cift");
+        host.LoadScene("FireWater");
+        var r = new Runway(host);
+        if (released) host.Advance(4.05);
+        return r;
+    }
+
+    public bool Ended => Bot.WinPanel!.ActiveSelf;
+    public Sprite? Picture => Bot.resimWinner!.Sprite;
+    public int Jumps => Host.Audio.Count("jump");
+
+    /// <summary>The first piece laid from <paramref name="design"/>, and where it lies.</summary>
+    public SceneObject Piece(string design) => Track.Parcalar.First(p => p.Name == "Piece" + design + "(Clone)");
+
+    /// <summary>Stands a runner at a point (its body follows at the next step), at rest.</summary>
+    public static void Place(CharacterHareketAtesVeSu r, float x, float y)
+    {
+        r.Transform.Position = new Vector3(x, y, 0);
+        r.rb.Velocity = Vector2.Zero;
+    }
+
+    /// <summary>Holds a runner still: no push, no fall.</summary>
+    public static void Freeze(CharacterHareketAtesVeSu r)
+    {
+        r.Enabled = false;
+        r.rb.GravityScale = 0;
+        r.rb.Velocity = Vector2.Zero;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+public class RunnerTrackTests
+{
+    [Fact]
+    public void The_track_is_500_random_pieces_17_7_apart_from_the_end_of_the_start_section_and_at_least_six_designs()
+    {
+        using var r = Runway.Open(solo: false, released: false);
+        var pieces = r.Track.Parcalar;
+        Assert.Equal(500, pieces.Count);
+        Assert.Equal(500, r.Host.Engine.Objects.Count(o => o.Name.StartsWith("Piece", StringComparison.Ordinal) && o.Name.EndsWith("(Clone)", StringComparison.Ordinal)));
+        var start = r.Host.Find("Start" + (RunnerScene.StartPieces - 1))!.Transform.Position.X;
+        Assert.Equal(start + 17.7f, pieces[0].Transform.Position.X, 3);
+        for (var i = 1; i < pieces.Count; i++)
+            Assert.Equal(17.7f, pieces[i].Transform.Position.X - pieces[i - 1].Transform.Position.X, 2);
+        Assert.Same(pieces[^1], r.Track.EndObje);
+        Assert.True(pieces.Select(p => p.Name).Distinct().Count() >= 6);
+        Assert.True(RunnerTrack.Designs.Count >= 6);
+
+        // Another seed lays another track.
+        using var other = Runway.Open(solo: false, released: false, seed: 2);
+        Assert.NotEqual(pieces.Select(p => p.Name), other.Track.Parcalar.Select(p => p.Name));
+    }
+
+    [Fact]
+    public void The_pieces_carry_ground_element_surfaces_hazards_of_both_elements_pits_and_exits()
+    {
+        using var r = Runway.Open(solo: false, released: false);
+        var tags = r.Track.Parcalar.SelectMany(p => p.GetAllInChildren<Collider>()).Select(c => c.Object.Tag).ToHashSet();
+        Assert.Superset(new HashSet<string> { "Zemin", "Elementsler", "OlumTrigger", "OlmeCikis" }, tags);
+        var hazards = r.Track.Parcalar.SelectMany(p => p.GetAllInChildren<LavdanGecmeVb>()).Select(h => h.Tur).ToHashSet();
+        Assert.Equal(new HashSet<string> { "Su", "Ates" }, hazards);
+        // Only the pieces near the camera show their pictures.
+        Assert.InRange(r.Track.Parcalar.Count(p => p.FindChild("Art")!.ActiveSelf), 0, 2);
+    }
+}
+
+public class RunnerRunnerTests
+{
+    [Fact]
+    public void Water_starts_upside_down_on_the_ceiling_and_fire_on_the_floor_both_locked_until_the_count_ends()
+    {
+        using var r = Runway.Open(solo: false, released: false);
+        Assert.True(r.Water.ZiplayacagiYer);
+        Assert.False(r.Fire.ZiplayacagiYer);
+        Assert.Equal(-2.3f, r.Water.rb.GravityScale);
+        Assert.Equal(2.3f, r.Fire.rb.GravityScale);
+        Assert.True(r.Water.Transform.Position.Y > 0 && r.Fire.Transform.Position.Y < 0);
+        Assert.True(Vector3.Transform(Vector3.UnitY, r.Water.Transform.Rotation).Y < -0.99f);
+
+        // A jump during the count does nothing, by key or by click, and neither runner moves.
+        r.Host.Advance(1.5);
+        r.Host.Press(Key.Space);
+        r.Host.Press(Key.Enter);
+        r.Host.Click("RedJump");
+        r.Host.Advance(2.3);
+        foreach (var c in new[] { r.Fire, r.Water })
+        {
+            Assert.True(c.IzinYok);
+            Assert.False(c.Enabled);
+            Assert.False(c.Zipladi);
+            Assert.Equal(RunnerScene.StartX, c.Transform.Position.X, 2);
+            // Landing on the start floor during the count showed no running effect.
+            Assert.False(c.EffektAnim!.ActiveSelf);
+        }
+        Assert.Equal(0, r.Jumps);
+        Assert.Equal(-2.3f, r.Water.rb.GravityScale);
+
+        r.Host.Advance(0.3); // 4.1 s in
+        foreach (var c in new[] { r.Fire, r.Water })
+        {
+            Assert.False(c.IzinYok);
+            Assert.True(c.Enabled);
+            Assert.True(c.EffektAnim!.ActiveSelf);
+            Assert.True(c.Anim!.Enabled);
+            Assert.True(c.Transform.Position.X > RunnerScene.StartX);
+        }
+        Assert.False(r.Host.Find("KeyHints")?.ActiveSelf ?? false);
+    }
+
+    [Fact]
+    public void A_jump_flips_gravity_and_turns_the_runner_over_a_second_jump_in_the_air_does_nothing_and_landing_allows_the_next()
+    {
+        using var r = Runway.Open(solo: false);
+        r.Host.Press(Key.Space);
+        r.Host.Frame();
+        Assert.Equal(-2.3f, r.Fire.rb.GravityScale);
+        Assert.Equal(2.5f, r.Fire.CharacterSpeed);
+        Assert.True(r.Fire.Zipladi);
+        Assert.True(r.Fire.ZiplayacagiYer);
+        Assert.False(r.Fire.EffektAnim!.ActiveSelf);
+        Assert.True(Vector3.Transform(Vector3.UnitY, r.Fire.Transform.Rotation).Y < -0.99f);
+        Assert.Equal("Takla", r.Fire.Anim!.CurrentState);
+        Assert.Equal(1, r.Jumps);
+
+        r.Host.Advance(0.2);
+        r.Host.Press(Key.W);
+        r.Host.Click("RedJump");
+        r.Host.Frame();
+        Assert.Equal(-2.3f, r.Fire.rb.GravityScale);
+        Assert.Equal(1, r.Jumps);
+
+        // On the ceiling: grounded again, and the next jump sends it back down.
+        Assert.True(r.Host.AdvanceUntil(() => !r.Fire.Zipladi, 3));
+        Assert.True(r.Fire.Transform.Position.Y > 1.5f);
+        Assert.Equal(1f, r.Fire.CharacterSpeed);
+        Assert.True(r.Fire.EffektAnim.ActiveSelf);
+        r.Host.Press(Key.LeftShift);
+        r.Host.Frame();
+        Assert.Equal(2.3f, r.Fire.rb.GravityScale);
+        Assert.Equal(Quaternion.Identity, r.Fire.Transform.Rotation);
+        Assert.Equal(2, r.Jumps);
+
+        // Water's keys and half of the screen are its own: its first jump goes down.
+        r.Host.Click("BlueJump");
+        r.Host.Frame();
+        Assert.Equal(2.3f, r.Water.rb.GravityScale);
+        Assert.False(r.Water.ZiplayacagiYer);
+        Assert.Equal(3, r.Jumps);
+    }
+
+    [Theory]
+    [InlineData("Zemin", "Open")]
+    [InlineData("Elementsler", "LavaFloor")]
+    public void Landing_on_ground_or_an_element_surface_allows_the_next_jump(string tag, string design)
+    {
+        using var r = Runway.Open(solo: false);
+        var surface = r.Piece(design).GetAllInChildren<Collider>().First(c => c.Object.Tag == tag && c.Object.Transform.Position.Y < 0).Object;
+        // A jump, then held in the air above the surface, falling onto it.
+        r.Host.Press(Key.Space);
+        r.Host.Frame();
+        Assert.True(r.Fire.Zipladi);
+        r.Fire.rb.GravityScale = 2.3f;
+        r.Fire.ZiplayacagiYer = false;
+        Runway.Place(r.Fire, surface.Transform.Position.X, -0.5f);
+        Assert.True(r.Host.AdvanceUntil(() => !r.Fire.Zipladi, 2));
+        Assert.Equal(1f, r.Fire.CharacterSpeed);
+        var jumps = r.Jumps;
+        r.Host.Press(Key.Space);
+        r.Host.Frame();
+        Assert.Equal(jumps + 1, r.Jumps);
+    }
+
+    [Fact]
+    public void The_camera_follows_the_runner_further_right_and_one_left_behind_leaves_the_view()
+    {
+        using var r = Runway.Open(solo: false);
+        var follow = r.Camera.Object.Get<CameraFallowAtesVeSu>()!;
+        r.Host.Frame();
+        // A tie follows Target (fire).
+        Assert.Equal(r.Fire.Transform.Position.X, r.Water.Transform.Position.X, 3);
+        Assert.Equal(r.Fire.Transform.Position.X + follow.xDegeri, r.Camera.Position.X, 3);
+
+        Runway.Place(r.Water, r.Fire.Transform.Position.X + 6, r.Water.Transform.Position.Y);
+        r.Host.Advance(0.1);
+        Assert.Equal(r.Water.Transform.Position.X + follow.xDegeri, r.Camera.Position.X, 3);
+        Assert.Equal(0f, r.Camera.Position.Y);
+        Assert.Equal(-10f, r.Camera.Position.Z);
+
+        Runway.Place(r.Fire, r.Water.Transform.Position.X + 2, r.Fire.Transform.Position.Y);
+        r.Host.Advance(0.1);
+        Assert.Equal(r.Fire.Transform.Position.X + follow.xDegeri, r.Camera.Position.X, 3);
+
+        // Water held back: out of the view on the left, then out of the race.
+        Runway.Freeze(r.Water);
+        var halfWidth = r.Host.Engine.MainCamera!.HalfWidth;
+        Assert.True(r.Host.AdvanceUntil(() => r.Water.Transform.Position.X + 0.45f < r.Camera.Position.X - halfWidth, 5));
+        Assert.False(r.Ended);
+        Assert.True(r.Host.AdvanceUntil(() => r.Ended, 3));
+        Assert.Same(r.Bot.Winner2, r.Picture);
+    }
+}
+
+public class RunnerDeathTests
+{
+    [Theory]
+    [InlineData(true, "Su", false, null)]      // water through water: passes
+    [InlineData(false, "Ates", false, null)]   // fire through lava: passes
+    [InlineData(true, "Ates", true, "2")]      // water in lava: fire survives
+    [InlineData(false, "Su", true, "1")]       // fire in water: water survives
+    public void An_element_hazard_passes_its_own_kind_and_kills_the_other(bool water, string hazard, bool dies, string? result)
+    {
+        using var r = Runway.Open(solo: false);
+        var runner = water ? r.Water : r.Fire;
+        var pool = r.Track.Parcalar.SelectMany(p => p.GetAllInChildren<LavdanGecmeVb>()).First(h => h.Tur == hazard && h.Transform.Position.X > 20);
+        var at = pool.Transform.Position;
+        // Stand it on the pool's surface, with the pool's gravity.
+        var ceiling = at.Y > 0;
+        runner.rb.GravityScale = ceiling ? -2.3f : 2.3f;
+        Runway.Place(runner, at.X, ceiling ? at.Y - 0.4f : at.Y + 0.4f);
+        r.Host.Advance(0.3);
+        Assert.Equal(dies, r.Ended);
+        Assert.Equal(!dies, r.Host.Log.Contains(hazard + " Aynı tür"));
+        if (result == "1") Assert.Same(r.Bot.Winner1, r.Picture);
+        if (result == "2") Assert.Same(r.Bot.Winner2, r.Picture);
+        Assert.Equal(dies ? 0f : 1f, r.Host.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(false, "1")]
+    [InlineData(true, "2")]
+    public void A_runner_that_drops_into_a_pit_loses(bool water, string result)
+    {
+        using var r = Runway.Open(solo: false);
+        var runner = water ? r.Water : r.Fire;
+        var pit = r.Track.Parcalar.SelectMany(p => p.GetAllInChildren<Collider>()).First(c => c.Object.Tag == "OlumTrigger" && (c.Object.Transform.Position.Y > 0) == water).Object;
+        Runway.Place(runner, pit.Transform.Position.X, water ? 1.5f : -1.5f);
+        Assert.True(r.Host.AdvanceUntil(() => r.Ended, 2));
+        Assert.Same(result == "1" ? r.Bot.Winner1 : r.Bot.Winner2, r.Picture);
+    }
+}
+
+public class RunnerMatchTests
+{
+    [Fact]
+    public void A_duel_runs_to_its_end_when_fire_is_left_behind_at_a_gate_and_water_wins()
+    {
+        using var r = Runway.Open(solo: false);
+        // Seed 1 lays a floor gap first: water runs on the ceiling, fire flips up before it.
+        var gap = r.Piece("FloorGap").Transform.Position.X;
+        Assert.True(r.Host.AdvanceUntil(() => r.Fire.Transform.Position.X > gap - 7, 5));
+        r.Host.Press(Key.Space);
+        // Both wait at the gate's blocks on the ceiling; water slips through with a timed flip.
+        var gate = r.Piece("Gate").Transform.Position.X;
+        Assert.True(r.Host.AdvanceUntil(() => r.Water.Transform.Position.X > gate - 4.4f, 20));
+        r.Host.Press(Key.Up);
+        Assert.True(r.Host.AdvanceUntil(() => r.Ended, 20));
+        Assert.True(r.Water.Transform.Position.X > gate);
+        Assert.True(r.Fire.Transform.Position.X < gate);
+        Assert.Same(r.Bot.Winner1, r.Picture);
+        Assert.Equal(0f, r.Host.Clock.TimeScale);
+        Assert.Equal(2, r.Jumps);
+    }
+
+    [Fact]
+    public void A_solo_run_ends_in_the_first_pit_with_its_distance_and_a_retry_compares_with_the_best()
+    {
+        using var r = Runway.Open(solo: true);
+        Assert.True(r.Host.AdvanceUntil(() => r.Ended, 10));
+        var gap = r.Piece("FloorGap").Transform.Position.X;
+        var distance = (int)(r.Fire.Transform.Position.X + 11.6f);
+        Assert.InRange(r.Fire.Transform.Position.X, gap - 1.6f, gap + 1.6f);
+        Assert.Equal(distance.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Bot.KacBasket!.Content);
+        Assert.Equal(distance, r.Host.Settings.GetInt("PlatformOyunuEnYuksek"));
+
+        r.Host.Advance(MatchChrome.ResultsArmDelay + 0.1);
+        r.Host.Press(Key.R);
+        r.Host.Advance(0.1);
+        var again = r.Host.Get<BotManager>("BotManager");
+        Assert.False(again.WinPanel!.ActiveSelf);
+        r.Host.Advance(4.05);
+        Assert.True(r.Host.AdvanceUntil(() => again.WinPanel!.ActiveSelf, 10));
+        // A new track; the stored best is the longer run, shown as a new highest only when beaten.
+        var second = int.Parse(again.KacBasket!.Content, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Math.Max(distance, second), r.Host.Settings.GetInt("PlatformOyunuEnYuksek"));
+        Assert.Equal(second > distance ? "Highest: " + second : distance.ToString(System.Globalization.CultureInfo.InvariantCulture), again.EnYuksekSkor!.Content);
+    }
+}
+
+public class RunnerSoloTests
+{
+    [Fact]
+    public void Alone_fire_runs_without_water_and_the_counter_shows_the_distance()
+    {
+        using var r = Runway.Open(solo: true);
+        Assert.False(r.Water.Object.ActiveSelf);
+        Assert.Null(r.Host.Find("BlueJump"));
+        var counter = r.Host.Get<MesafeSayar>("GidilenMesafe");
+        Runway.Freeze(r.Fire);
+        Runway.Place(r.Fire, 25.9f - 11.6f, -1.94f);
+        r.Host.Frame();
+        r.Host.Frame();
+        Assert.Equal(25.9f, counter.Skor, 3);
+        Assert.Equal("SKOR: 25", counter.Sayac!.Content);
+        // Every key jumps for fire.
+        r.Fire.Enabled = true;
+        foreach (var k in new[] { Key.Enter, Key.Up, Key.RightShift })
+        {
+            r.Fire.Zipladi = false;
+            r.Host.Press(k);
+            r.Host.Frame();
+            Assert.True(r.Fire.Zipladi);
+        }
+    }
+
+    [Fact]
+    public void With_two_players_there_is_no_distance_counter()
+    {
+        using var r = Runway.Open(solo: false);
+        Assert.Null(r.Host.Find("GidilenMesafe"));
+        Assert.True(r.Water.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("OlumTrigger")]
+    [InlineData("OlmeCikis")]
+    [InlineData("Su")]
+    public void Every_solo_death_ends_the_challenge_with_the_distance_and_keeps_the_best(string what)
+    {
+        using var r = Runway.Open(solo: true);
+        Runway.Freeze(r.Fire);
+        Runway.Place(r.Fire, 25.9f - 11.6f, -1.94f);
+        r.Host.Frame();
+        r.Host.Frame();
+        Assert.False(r.Ended);
+        // A small deadly patch right where fire stands.
+        var patch = r.Host.Engine.Create("Patch");
+        patch.Transform.Position = r.Fire.Transform.Position;
+        if (what == "Su")
+            patch.Add<LavdanGecmeVb>(h => h.Tur = "Su");
+        else
+            patch.Tag = what;
+        patch.Add<BoxCollider>(b => { b.Size = new Vector2(1, 1); b.IsTrigger = true; });
+        r.Host.Advance(0.1);
+        Assert.True(r.Ended);
+        Assert.Equal("25", r.Bot.KacBasket!.Content);
+        Assert.Equal("Highest: 25", r.Bot.EnYuksekSkor!.Content);
+        Assert.Equal(25, r.Host.Settings.GetInt("PlatformOyunuEnYuksek"));
+        // The score card, not a duel picture.
+        Assert.NotSame(r.Bot.BotWins, r.Picture);
+    }
+
+    [Fact]
+    public void Two_deaths_in_one_step_report_only_the_first_so_a_new_best_stays_shown_as_the_highest()
+    {
+        using var r = Runway.Open(solo: true);
+        Runway.Freeze(r.Fire);
+        Runway.Place(r.Fire, 25.9f - 11.6f, -1.94f);
+        r.Host.Frame();
+        r.Host.Frame();
+        foreach (var kind in new[] { "OlumTrigger", "Su" })
+        {
+            var patch = r.Host.Engine.Create("Patch" + kind);
+            patch.Transform.Position = r.Fire.Transform.Position;
+            if (kind == "Su") patch.Add<LavdanGecmeVb>(h => h.Tur = "Su");
+            else patch.Tag = kind;
+            patch.Add<BoxCollider>(b => { b.Size = new Vector2(1, 1); b.IsTrigger = true; });
+        }
+        r.Host.Advance(0.1);
+        Assert.True(r.Ended);
+        Assert.Equal("Highest: 25", r.Bot.EnYuksekSkor!.Content);
+    }
+}
