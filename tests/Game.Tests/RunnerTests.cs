@@ -56,6 +56,14 @@ internal sealed class Runway : IDisposable
         r.rb.Velocity = Vector2.Zero;
     }
 
+    /// <summary>Where a collider's shape sits in the world (shapes hang off their object by offset).</summary>
+    public static Vector2 Centre(Collider c) => new Vector2(c.Transform.Position.X, c.Transform.Position.Y) + c.Offset;
+
+    /// <summary>The first collider of the built track with that tag, on the floor or the ceiling, past the start.</summary>
+    public Collider First(string tag, bool ceiling, bool trigger) =>
+        Track.Parcalar.SelectMany(p => p.GetAllInChildren<Collider>())
+            .First(c => c.Object.Tag == tag && c.IsTrigger == trigger && Centre(c).Y > 0 == ceiling);
+
     public void Dispose() => Host.Dispose();
 }
 
@@ -89,8 +97,9 @@ public class RunnerTrackTests
         Assert.Superset(new HashSet<string> { "Zemin", "Elementsler", "OlumTrigger", "OlmeCikis" }, tags);
         var hazards = r.Track.Parcalar.SelectMany(p => p.GetAllInChildren<LavdanGecmeVb>()).Select(h => h.Tur).ToHashSet();
         Assert.Equal(new HashSet<string> { "Su", "Ates" }, hazards);
-        // Only the pieces near the camera show their pictures.
-        Assert.InRange(r.Track.Parcalar.Count(p => p.FindChild("Art")!.ActiveSelf), 0, 2);
+        // Pictures are lent to the pieces near the camera only.
+        Assert.InRange(Enumerable.Range(0, TrackVisibility.Slots).Count(i => r.Host.Find("Pictures" + i) != null), 2, 3);
+        Assert.DoesNotContain(r.Track.Parcalar, p => p.GetAllInChildren<SpriteRenderer>().Count > 0);
     }
 }
 
@@ -184,14 +193,14 @@ public class RunnerRunnerTests
     public void Landing_on_ground_or_an_element_surface_allows_the_next_jump(string tag, string design)
     {
         using var r = Runway.Open(solo: false);
-        var surface = r.Piece(design).GetAllInChildren<Collider>().First(c => c.Object.Tag == tag && c.Object.Transform.Position.Y < 0).Object;
+        var surface = r.Piece(design).GetAllInChildren<Collider>().First(c => c.Object.Tag == tag && !c.IsTrigger && Runway.Centre(c).Y < 0);
         // A jump, then held in the air above the surface, falling onto it.
         r.Host.Press(Key.Space);
         r.Host.Frame();
         Assert.True(r.Fire.Zipladi);
         r.Fire.rb.GravityScale = 2.3f;
         r.Fire.ZiplayacagiYer = false;
-        Runway.Place(r.Fire, surface.Transform.Position.X, -0.5f);
+        Runway.Place(r.Fire, Runway.Centre(surface).X, -0.5f);
         Assert.True(r.Host.AdvanceUntil(() => !r.Fire.Zipladi, 2));
         Assert.Equal(1f, r.Fire.CharacterSpeed);
         var jumps = r.Jumps;
@@ -241,8 +250,8 @@ public class RunnerDeathTests
     {
         using var r = Runway.Open(solo: false);
         var runner = water ? r.Water : r.Fire;
-        var pool = r.Track.Parcalar.SelectMany(p => p.GetAllInChildren<LavdanGecmeVb>()).First(h => h.Tur == hazard && h.Transform.Position.X > 20);
-        var at = pool.Transform.Position;
+        var pool = r.Track.Parcalar.SelectMany(p => p.GetAllInChildren<LavdanGecmeVb>()).First(h => h.Tur == hazard);
+        var at = Runway.Centre(pool.Object.GetAllInChildren<BoxCollider>().First(b => b.IsTrigger));
         // Stand it on the pool's surface, with the pool's gravity.
         var ceiling = at.Y > 0;
         runner.rb.GravityScale = ceiling ? -2.3f : 2.3f;
@@ -262,8 +271,8 @@ public class RunnerDeathTests
     {
         using var r = Runway.Open(solo: false);
         var runner = water ? r.Water : r.Fire;
-        var pit = r.Track.Parcalar.SelectMany(p => p.GetAllInChildren<Collider>()).First(c => c.Object.Tag == "OlumTrigger" && (c.Object.Transform.Position.Y > 0) == water).Object;
-        Runway.Place(runner, pit.Transform.Position.X, water ? 1.5f : -1.5f);
+        var pit = r.First("OlumTrigger", ceiling: water, trigger: true);
+        Runway.Place(runner, Runway.Centre(pit).X, water ? 1.5f : -1.5f);
         Assert.True(r.Host.AdvanceUntil(() => r.Ended, 2));
         Assert.Same(result == "1" ? r.Bot.Winner1 : r.Bot.Winner2, r.Picture);
     }
@@ -272,33 +281,45 @@ public class RunnerDeathTests
 public class RunnerMatchTests
 {
     [Fact]
+    public void A_duel_with_no_jumps_ends_when_water_runs_into_the_first_ceiling_gap()
+    {
+        using var r = Runway.Open(solo: false);
+        Assert.Equal("PieceCeilingGap(Clone)", r.Track.Parcalar[0].Name); // seed 1
+        Assert.True(r.Host.AdvanceUntil(() => r.Ended, 10));
+        Assert.Same(r.Bot.Winner2, r.Picture);
+        Assert.Equal(0f, r.Host.Clock.TimeScale);
+    }
+
+    [Fact]
     public void A_duel_runs_to_its_end_when_fire_is_left_behind_at_a_gate_and_water_wins()
     {
         using var r = Runway.Open(solo: false);
-        // Seed 1 lays a floor gap first: water runs on the ceiling, fire flips up before it.
-        var gap = r.Piece("FloorGap").Transform.Position.X;
-        Assert.True(r.Host.AdvanceUntil(() => r.Fire.Transform.Position.X > gap - 7, 5));
-        r.Host.Press(Key.Space);
-        // Both wait at the gate's blocks on the ceiling; water slips through with a timed flip.
+        // Seed 1: water drops under the ceiling gap; both wait at the gate's floor block; water
+        // slips through with a timed flip and fire is left behind.
+        var gap = r.Piece("CeilingGap").Transform.Position.X;
+        Assert.True(r.Host.AdvanceUntil(() => r.Water.Transform.Position.X > gap - 4, 5));
+        r.Host.Press(Key.Enter);
         var gate = r.Piece("Gate").Transform.Position.X;
         Assert.True(r.Host.AdvanceUntil(() => r.Water.Transform.Position.X > gate - 4.4f, 20));
+        Assert.False(r.Water.Zipladi);
         r.Host.Press(Key.Up);
         Assert.True(r.Host.AdvanceUntil(() => r.Ended, 20));
         Assert.True(r.Water.Transform.Position.X > gate);
         Assert.True(r.Fire.Transform.Position.X < gate);
         Assert.Same(r.Bot.Winner1, r.Picture);
-        Assert.Equal(0f, r.Host.Clock.TimeScale);
         Assert.Equal(2, r.Jumps);
     }
 
     [Fact]
     public void A_solo_run_ends_in_the_first_pit_with_its_distance_and_a_retry_compares_with_the_best()
     {
-        using var r = Runway.Open(solo: true);
+        using var r = Runway.Open(solo: true, seed: 4);
+        Assert.Equal("PieceCrossing(Clone)", r.Track.Parcalar[0].Name);
         Assert.True(r.Host.AdvanceUntil(() => r.Ended, 10));
-        var gap = r.Piece("FloorGap").Transform.Position.X;
+        var piece = r.Track.Parcalar[0].Transform.Position.X;
         var distance = (int)(r.Fire.Transform.Position.X + 11.6f);
-        Assert.InRange(r.Fire.Transform.Position.X, gap - 1.6f, gap + 1.6f);
+        // The crossing's floor gap, from −3 to −1.
+        Assert.InRange(r.Fire.Transform.Position.X, piece - 3.5f, piece - 0.5f);
         Assert.Equal(distance.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Bot.KacBasket!.Content);
         Assert.Equal(distance, r.Host.Settings.GetInt("PlatformOyunuEnYuksek"));
 

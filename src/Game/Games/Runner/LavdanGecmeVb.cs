@@ -20,6 +20,8 @@ public sealed class LavdanGecmeVb : Component
     /// <summary>Played when the hazard takes a runner of the other element.</summary>
     public AudioClip? SoundKill;
 
+    private string? _sameKind;
+
     public override void OnTriggerEnter(Collider other)
     {
         if (other.Object.Tag != CharacterHareketAtesVeSu.PlayerTag) return;
@@ -27,7 +29,9 @@ public sealed class LavdanGecmeVb : Component
         if (runner == null) return;
         if (Tur == runner.Tur)
         {
-            Engine.Log.Info(Tur + " Aynı tür");
+            // Made once: a runner passes its own element many times a run.
+            if (_sameKind == null || !_sameKind.StartsWith(Tur, StringComparison.Ordinal)) _sameKind = Tur + " Aynı tür";
+            Engine.Log.Info(_sameKind);
             return;
         }
         if (RunnerMatch.Over(Engine)) return;

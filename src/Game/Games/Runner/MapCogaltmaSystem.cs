@@ -21,7 +21,10 @@ public sealed class MapCogaltmaSystem : Component
     /// <summary>The pieces laid, in track order.</summary>
     public readonly List<SceneObject> Parcalar = new(Adet);
 
-    public override void Start()
+    public override void Start() => Lay();
+
+    /// <summary>The laying itself; the benchmark times it apart from the scene's first frame.</summary>
+    public void Lay()
     {
         if (Leveller.Count == 0) return;
         for (var i = 0; i < Adet; i++)

@@ -33,30 +33,6 @@ public static class RunnerArt
 
     // ------------------------------------------------------------------ pieces
 
-    /// <summary>Puts the pictures of a design under <paramref name="art"/> (the piece's "Art" child).</summary>
-    public static void Dress(SceneObject art, PieceDesign d)
-    {
-        var e = art.Engine;
-        Surface(e, art, d.Floor, ceiling: false);
-        Surface(e, art, d.Ceiling, ceiling: true);
-        foreach (var b in d.Blocks)
-        {
-            var o = e.Create("KayaArt", art.Transform);
-            o.Transform.LocalPosition = new Vector3(b.X, RunnerTrack.Y(b.Ceiling, -b.Height / 2 + 0.05f), 0);
-            if (b.Ceiling) o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-            o.Add<SpriteRenderer>(r => { r.Sprite = BlockSprite(b.Width, b.Height + 0.1f); r.SortingOrder = 2; });
-        }
-    }
-
-    private static void Surface(Engine e, SceneObject art, Span[] spans, bool ceiling)
-    {
-        var o = e.Create(ceiling ? "Tavan" : "Taban", art.Transform);
-        // The picture's centre: half way between its lane edge (Lip out) and its rock edge (Depth in).
-        o.Transform.LocalPosition = new Vector3(0, RunnerTrack.Y(ceiling, (Depth - Lip) / 2), 0);
-        if (ceiling) o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        o.Add<SpriteRenderer>(r => { r.Sprite = SurfaceSprite(spans, ceiling); r.SortingOrder = 1; });
-    }
-
     private static string Key(Span[] spans, bool ceiling)
     {
         var sb = new StringBuilder(ceiling ? "Runner.Ceiling" : "Runner.Floor");
@@ -84,6 +60,7 @@ public static class RunnerArt
                 case SurfaceKind.Gap: DrawPit(c, r, top); break;
                 case SurfaceKind.Lava: DrawPool(c, r, top, lava: true); break;
                 case SurfaceKind.Water: DrawPool(c, r, top, lava: false); break;
+                case SurfaceKind.Chasm: DrawChasm(c, r, top); break;
             }
         }
         // The rim along every solid stretch, drawn last so it runs over the seams.
@@ -161,6 +138,23 @@ public static class RunnerArt
         using var edge = Draw.Fill(SKColor.Parse("#0A0F21"));
         c.DrawRect(r.Left, top, 0.08f * s, r.Height, edge);
         c.DrawRect(r.Right - 0.08f * s, top, 0.08f * s, r.Height, edge);
+    }
+
+    // A chasm is a way out of the temple: nothing but a deep blue fall, with a faint draught of mist.
+    private static void DrawChasm(SKCanvas c, SKRect r, float top)
+    {
+        var s = Ppu;
+        using (var fill = Draw.Fill(Draw.Vertical(r, SKColor.Parse("#1A2556"), SKColor.Parse("#04060F")))) c.DrawRect(r, fill);
+        for (var k = 0; k < r.Width / (0.5f * s); k++)
+        {
+            var x = r.Left + (k + Draw.Hash01(k * 19 + 5)) * 0.5f * s;
+            var y = top + (0.4f + 2f * Draw.Hash01(k * 23 + 1)) * s;
+            using var mote = Draw.Fill(SKColors.White.WithAlpha((byte)(40 + 60 * Draw.Hash01(k))));
+            c.DrawCircle(x, y, 0.04f * s, mote);
+        }
+        using var edge = Draw.Fill(SKColor.Parse("#0A0F21"));
+        c.DrawRect(r.Left, top, 0.1f * s, r.Height, edge);
+        c.DrawRect(r.Right - 0.1f * s, top, 0.1f * s, r.Height, edge);
     }
 
     private static void DrawPool(SKCanvas c, SKRect r, float top, bool lava)

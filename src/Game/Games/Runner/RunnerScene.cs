@@ -100,6 +100,16 @@ public static class RunnerScene
             c.anims.AddRange([fire.Anim!, water.Anim!]);
         });
         KeyHints(e, chrome.Hud, countdown.Object, solo);
+
+        builderObj.Add<RunnerAutopilot>(a =>
+        {
+            a.Fire = fire;
+            a.Water = water;
+            a.Builder = builder;
+            a.FirstX = pieces[0].Transform.Position.X;
+            a.StartPieces = pieces.Count;
+            a.Bot = chrome.BotManager;
+        });
     }
 
     // ------------------------------------------------------------------ world

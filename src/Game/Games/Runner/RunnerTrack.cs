@@ -4,7 +4,8 @@ using DuoParty.Platform;
 namespace DuoParty.Game.Games.Runner;
 
 /// <summary>What a stretch of floor or ceiling is made of.</summary>
-public enum SurfaceKind { Rock, Gap, Lava, Water }
+/// <summary>A gap is a pit with spikes at its bottom; a chasm opens out of the track, to its exit.</summary>
+public enum SurfaceKind { Rock, Gap, Lava, Water, Chasm }
 
 /// <summary>A stretch of one surface of a piece, from <see cref="From"/> to <see cref="To"/> in the piece's own x.</summary>
 public readonly record struct Span(SurfaceKind Kind, float From, float To)
@@ -37,8 +38,8 @@ public static class RunnerTrack
     public const float RunnerRadius = 0.45f;
     /// <summary>The ground a runner lands on is a thin trigger along each surface.</summary>
     public const float StripInside = 0.1f, StripOutside = 0.06f;
-    /// <summary>Out of the track above and below: the exits.</summary>
-    public const float ExitY = 6.8f;
+    /// <summary>How far into a chasm its exit lies: just out of the view.</summary>
+    public const float ChasmExitDepth = 3.4f;
 
     private static Span[] Rock => [new(SurfaceKind.Rock, -Half, Half)];
 
@@ -68,103 +69,130 @@ public static class RunnerTrack
         new("Pools", With((SurfaceKind.Lava, -3f, 0f)), With((SurfaceKind.Water, 0f, 3f)), []),
         new("Gate", Rock, Rock, [new Block(false, 0, 1f, 0.7f), new Block(true, 0, 1f, 0.7f)]),
         new("Crossing", With((SurfaceKind.Gap, -3f, -1f)), With((SurfaceKind.Gap, 1f, 3f)), []),
+        new("Chasm", With((SurfaceKind.Chasm, -2f, 2f)), Rock, []),
     ];
 
     /// <summary>The world y of a point on a surface, <paramref name="depth"/> into the rock (negative: out into the lane).</summary>
     public static float Y(bool ceiling, float depth) => ceiling ? Surface + depth : -Surface - depth;
 
-    /// <summary>The template of one design: its colliders, its hazards and its (culled) art.</summary>
-    public static Template TemplateOf(PieceDesign d) => new("Piece" + d.Name, root => Build(root, d));
+    /// <summary>The template of one design: its colliders and hazards. Its pictures are lent by <see cref="TrackVisibility"/> while it is near the camera.</summary>
+    public static Template TemplateOf(PieceDesign d) => new(TemplateName(d), root => Build(root, d));
 
-    /// <summary>Builds a piece under <paramref name="root"/>; the start section uses it too.</summary>
-    public static void Build(SceneObject root, PieceDesign d, float length = PieceLength)
+    public static string TemplateName(PieceDesign d) => "Piece" + d.Name;
+
+    /// <summary>
+    /// Builds a piece under <paramref name="root"/>, in as few objects as its tags allow (a frame
+    /// walks every object, and 500 pieces are many): one "Zemin" object for all its rock and
+    /// blocks, one "OlumTrigger" object for its pits, one object per pool.
+    /// </summary>
+    public static void Build(SceneObject root, PieceDesign d)
     {
         var e = root.Engine;
-        Surfaces(e, root, d.Floor, ceiling: false);
-        Surfaces(e, root, d.Ceiling, ceiling: true);
-        foreach (var b in d.Blocks) BlockAt(e, root, b);
+        SceneObject? ground = null, pits = null, exits = null;
         foreach (var ceiling in new[] { false, true })
         {
-            var exit = e.Create("Cikis", root.Transform);
-            exit.Tag = CharacterHareketAtesVeSu.CikisTag;
-            exit.Transform.LocalPosition = new Vector3(0, ceiling ? ExitY : -ExitY, 0);
-            exit.Add<BoxCollider>(c => { c.Size = new Vector2(length, 1f); c.IsTrigger = true; });
-        }
-        var art = e.Create("Art", root.Transform);
-        RunnerArt.Dress(art, d);
-        // Shown only near the camera (TrackVisibility).
-        art.SetActive(false);
-    }
-
-    private static void Surfaces(Engine e, SceneObject root, Span[] spans, bool ceiling)
-    {
-        foreach (var s in spans)
-        {
-            switch (s.Kind)
+            foreach (var s in ceiling ? d.Ceiling : d.Floor)
             {
-                case SurfaceKind.Rock:
-                    Ground(e, root, "Zemin", CharacterHareketAtesVeSu.ZeminTag, s, ceiling);
-                    break;
-                case SurfaceKind.Gap:
+                switch (s.Kind)
                 {
-                    // The pit reaches up to just inside the surface: a runner passing over on the
-                    // rock at either side never touches it, one that drops in does.
-                    var pit = e.Create("Cukur", root.Transform);
-                    pit.Tag = CharacterHareketAtesVeSu.OlumTag;
-                    const float top = 0.3f;
-                    pit.Transform.LocalPosition = new Vector3(s.Centre, Y(ceiling, top + (Thickness - top) / 2), 0);
-                    pit.Add<BoxCollider>(c => { c.Size = new Vector2(s.Width, Thickness - top); c.IsTrigger = true; });
-                    break;
-                }
-                case SurfaceKind.Lava:
-                case SurfaceKind.Water:
-                {
-                    var pool = Ground(e, root, "Elementsler", CharacterHareketAtesVeSu.ElementTag, s, ceiling);
-                    var hazard = e.Create(s.Kind == SurfaceKind.Lava ? "Lav" : "Su", pool.Transform);
-                    hazard.Transform.LocalPosition = new Vector3(0, Y(ceiling, -0.05f) - pool.Transform.LocalPosition.Y, 0);
-                    hazard.Add<BoxCollider>(c => { c.Size = new Vector2(s.Width - 0.1f, 0.3f); c.IsTrigger = true; });
-                    var sound = hazard.Add<AudioSource>(a => a.PlayOnAwake = false);
-                    var lava = s.Kind == SurfaceKind.Lava;
-                    hazard.Add<LavdanGecmeVb>(h =>
+                    case SurfaceKind.Rock:
+                        ground ??= Child(e, root, "Zemin", CharacterHareketAtesVeSu.ZeminTag);
+                        Ground(ground, s, ceiling);
+                        break;
+                    case SurfaceKind.Gap:
                     {
-                        h.Tur = lava ? CharacterHareketAtesVeSu.Ates : CharacterHareketAtesVeSu.Su;
-                        h.Sound = sound;
-                        h.SoundKill = lava ? RunnerSounds.Sizzle : RunnerSounds.Douse;
-                    });
-                    break;
+                        pits ??= Child(e, root, "Cukur", CharacterHareketAtesVeSu.OlumTag);
+                        // The pit reaches up to just inside the surface: a runner passing over on the
+                        // rock at either side never touches it, one that drops in does.
+                        const float top = 0.3f;
+                        pits.Add<BoxCollider>(c =>
+                        {
+                            c.Size = new Vector2(s.Width, Thickness - top);
+                            c.Offset = new Vector2(s.Centre, Y(ceiling, top + (Thickness - top) / 2));
+                            c.IsTrigger = true;
+                        });
+                        break;
+                    }
+                    case SurfaceKind.Lava:
+                    case SurfaceKind.Water:
+                        Pool(e, root, s, ceiling);
+                        break;
+                    case SurfaceKind.Chasm:
+                        // Nothing in the opening: a runner falls through, out of the view, to the exit.
+                        exits ??= Child(e, root, "Cikis", CharacterHareketAtesVeSu.CikisTag);
+                        exits.Add<BoxCollider>(c =>
+                        {
+                            c.Size = new Vector2(s.Width + 1f, 1f);
+                            c.Offset = new Vector2(s.Centre, Y(ceiling, ChasmExitDepth));
+                            c.IsTrigger = true;
+                        });
+                        break;
                 }
             }
         }
+        foreach (var b in d.Blocks)
+        {
+            ground ??= Child(e, root, "Zemin", CharacterHareketAtesVeSu.ZeminTag);
+            BlockAt(ground, b);
+        }
     }
 
-    /// <summary>Solid rock (or a pool's surface) with the thin landing strip along its face.</summary>
-    private static SceneObject Ground(Engine e, SceneObject root, string name, string tag, Span s, bool ceiling)
+    private static SceneObject Child(Engine e, SceneObject root, string name, string tag)
     {
-        var g = e.Create(name, root.Transform);
-        g.Tag = tag;
-        g.Transform.LocalPosition = new Vector3(s.Centre, Y(ceiling, Thickness / 2), 0);
-        g.Add<BoxCollider>(c => { c.Size = new Vector2(s.Width, Thickness); c.Friction = 0; });
-        var strip = (StripInside + StripOutside);
-        var stripCentre = Y(ceiling, (StripInside - StripOutside) / 2) - Y(ceiling, Thickness / 2);
-        g.Add<BoxCollider>(c => { c.Size = new Vector2(s.Width, strip); c.Offset = new Vector2(0, stripCentre); c.IsTrigger = true; });
-        return g;
+        var o = e.Create(name, root.Transform);
+        o.Tag = tag;
+        return o;
     }
 
-    private static void BlockAt(Engine e, SceneObject root, Block b)
+    /// <summary>Solid rock with the thin landing strip along its face.</summary>
+    private static void Ground(SceneObject g, Span s, bool ceiling)
     {
-        var o = e.Create("Kaya", root.Transform);
-        o.Tag = CharacterHareketAtesVeSu.ZeminTag;
+        g.Add<BoxCollider>(c => { c.Size = new Vector2(s.Width, Thickness); c.Offset = new Vector2(s.Centre, Y(ceiling, Thickness / 2)); c.Friction = 0; });
+        g.Add<BoxCollider>(c =>
+        {
+            c.Size = new Vector2(s.Width, StripInside + StripOutside);
+            c.Offset = new Vector2(s.Centre, Y(ceiling, (StripInside - StripOutside) / 2));
+            c.IsTrigger = true;
+        });
+    }
+
+    /// <summary>
+    /// A pool's solid surface, and over it the hazard's trigger, which is also the surface the
+    /// runner lands on ("Elementsler").
+    /// </summary>
+    private static void Pool(Engine e, SceneObject root, Span s, bool ceiling)
+    {
+        var lava = s.Kind == SurfaceKind.Lava;
+        var pool = Child(e, root, lava ? "Lav" : "Su", CharacterHareketAtesVeSu.ElementTag);
+        pool.Add<BoxCollider>(c => { c.Size = new Vector2(s.Width, Thickness); c.Offset = new Vector2(s.Centre, Y(ceiling, Thickness / 2)); c.Friction = 0; });
+        pool.Add<BoxCollider>(c =>
+        {
+            c.Size = new Vector2(s.Width - 0.1f, 0.2f);
+            c.Offset = new Vector2(s.Centre, Y(ceiling, 0));
+            c.IsTrigger = true;
+        });
+        var sound = pool.Add<AudioSource>(a => a.PlayOnAwake = false);
+        pool.Add<LavdanGecmeVb>(h =>
+        {
+            h.Tur = lava ? CharacterHareketAtesVeSu.Ates : CharacterHareketAtesVeSu.Su;
+            h.Sound = sound;
+            h.SoundKill = lava ? RunnerSounds.Sizzle : RunnerSounds.Douse;
+        });
+    }
+
+    private static void BlockAt(SceneObject g, Block b)
+    {
         // Sunk a little into the rock, so no seam shows between block and surface.
         var depth = 0.2f;
         var h = b.Height + depth;
-        o.Transform.LocalPosition = new Vector3(b.X, Y(b.Ceiling, depth - h / 2), 0);
-        o.Add<BoxCollider>(c => { c.Size = new Vector2(b.Width, h); c.Friction = 0; });
+        var centre = Y(b.Ceiling, depth - h / 2);
+        g.Add<BoxCollider>(c => { c.Size = new Vector2(b.Width, h); c.Offset = new Vector2(b.X, centre); c.Friction = 0; });
         // Its landing strip sits on its face only, inset from the sides: running into its side is not a landing.
-        var face = b.Ceiling ? -h / 2 : h / 2;
-        o.Add<BoxCollider>(c =>
+        var face = centre + (b.Ceiling ? -h / 2 : h / 2);
+        g.Add<BoxCollider>(c =>
         {
             c.Size = new Vector2(b.Width - 0.2f, StripInside + StripOutside);
-            c.Offset = new Vector2(0, face + (b.Ceiling ? -1 : 1) * (StripOutside - StripInside) / 2);
+            c.Offset = new Vector2(b.X, face + (b.Ceiling ? -1 : 1) * (StripOutside - StripInside) / 2);
             c.IsTrigger = true;
         });
     }
