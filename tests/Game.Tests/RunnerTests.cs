@@ -337,6 +337,54 @@ public class RunnerMatchTests
     }
 }
 
+public class RunnerPassageTests
+{
+    /// <summary>
+    /// A player who flips in time gets through every design, from whatever surface the pieces
+    /// before left each runner on: the scene's scripted player (flip just before a pit or a
+    /// pool of the other element, a run-up before a block) runs both runners until each design
+    /// has been crossed.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_runner_who_flips_in_time_gets_through_every_design(int seed)
+    {
+        using var r = Runway.Open(solo: false, released: false, seed: seed);
+        var play = new ScriptedPlay(r.Host.Engine, touch: false);
+        var crossed = new HashSet<string>();
+        var next = 0;
+        for (var frame = 0; frame < 60 * 240 && crossed.Count < RunnerTrack.Designs.Count; frame++)
+        {
+            play.BeforeFrame();
+            r.Host.Frame();
+            Assert.False(r.Ended, $"a runner died on {r.Track.Parcalar[Math.Max(0, next - 1)].Name} after crossing {string.Join(", ", crossed)}");
+            var behind = Math.Min(r.Fire.Transform.Position.X, r.Water.Transform.Position.X);
+            while (next < r.Track.Parcalar.Count && r.Track.Parcalar[next].Transform.Position.X + RunnerTrack.Half < behind)
+                crossed.Add(r.Track.Parcalar[next++].Name);
+        }
+        Assert.Equal(RunnerTrack.Designs.Count, crossed.Count);
+    }
+}
+
+public class RunnerMenuTests
+{
+    [Theory]
+    [InlineData("SoloButton", "Tek")]
+    [InlineData("DuoButton", "Cift")]
+    public void The_menu_card_leads_to_the_runner_in_both_modes(string button, string mode)
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 1 });
+        host.Settings.SetString("GidelecekOyun", "FireWater");
+        host.LoadScene("KacKisilik");
+        host.Click(button);
+        host.Advance(0.2);
+        Assert.Equal("FireWater", host.ActiveScene);
+        Assert.Equal(mode, host.Settings.GetString("TekKisilik"));
+        Assert.Equal(mode == "Tek", host.Find("GidilenMesafe") != null);
+    }
+}
+
 public class RunnerSoloTests
 {
     [Fact]

@@ -20,7 +20,7 @@ public sealed class LavdanGecmeVb : Component
     /// <summary>Played when the hazard takes a runner of the other element.</summary>
     public AudioClip? SoundKill;
 
-    private string? _sameKind;
+    private string? _sameKind, _sameKindOf;
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -30,8 +30,8 @@ public sealed class LavdanGecmeVb : Component
         if (Tur == runner.Tur)
         {
             // Made once: a runner passes its own element many times a run.
-            if (_sameKind == null || !_sameKind.StartsWith(Tur, StringComparison.Ordinal)) _sameKind = Tur + " Aynı tür";
-            Engine.Log.Info(_sameKind);
+            if (!ReferenceEquals(_sameKindOf, Tur)) { _sameKind = Tur + " Aynı tür"; _sameKindOf = Tur; }
+            Engine.Log.Info(_sameKind!);
             return;
         }
         if (RunnerMatch.Over(Engine)) return;

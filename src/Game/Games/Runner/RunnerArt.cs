@@ -172,8 +172,11 @@ public static class RunnerArt
         });
         var (hot, mid, deep) = lava ? (LavaHot, LavaMid, LavaDeep) : (WaterLight, WaterMid, WaterDeep);
         // Glow above the pool, out into the lane.
-        using (var glow = Draw.Fill(Draw.Vertical(new SKRect(pool.Left, 0, pool.Right, top), mid.WithAlpha(0), mid.WithAlpha(110))))
-            c.DrawRoundRect(new SKRect(pool.Left, 0, pool.Right, top + 2), 0.3f * s, 0.3f * s, glow);
+        using (var glow = Draw.Fill(Draw.Vertical(new SKRect(pool.Left, 0, pool.Right, top), hot.WithAlpha(0), hot.WithAlpha(70))))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.08f * s);
+            c.DrawRoundRect(new SKRect(pool.Left + 0.2f * s, 0.1f * s, pool.Right - 0.2f * s, top + 2), 0.3f * s, 0.3f * s, glow);
+        }
         using (var fill = Draw.Fill(Draw.Vertical(pool, hot, deep))) c.DrawPath(path, fill);
         using (var rim = Draw.Stroke(Palette.Darken(deep, 0.35f), 0.07f * s)) c.DrawPath(path, rim);
         // Surface waves and bubbles.
