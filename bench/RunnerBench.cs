@@ -66,9 +66,13 @@ internal static class RunnerBench
         host.Settings.SetString("TekKisilik", mode);
         var f = FrameMeter.Measure(host, "FireWater", 600, frames, touch: false);
         var furthest = host.Engine.FindAll<CharacterHareketAtesVeSu>().Max(c => c.Transform.Position.X);
+        // The headless host's doubles record every sound played and every log line: those are the events that allocate.
+        var jumps = host.Audio.Count("jump");
+        var passes = host.Log.Lines.Count(l => l.EndsWith(" Aynı tür", StringComparison.Ordinal));
         Console.WriteLine($"{(mode == "Tek" ? "solo" : "two players")}: {f.Bytes.Length} steady frames ({f.LoadFrames} loading frames left out, retries after deaths)");
         Console.WriteLine($"  us/frame  median {f.MedianMicros:F1}  p99 {f.P99Micros:F1}");
         Console.WriteLine($"  bytes/frame  mean {f.MeanBytes:F1}  frames that allocate {f.FramesThatAllocate}  (Aether's own step: {f.PhysicsLibraryBytes} B in all)");
+        Console.WriteLine($"  events recorded by the headless doubles: {jumps} jump sounds, {passes} same-element log lines");
         Console.WriteLine($"  gen0/1/2 collections {f.Gen0Collections}/{f.Gen1Collections}/{f.Gen2Collections}; furthest runner at the end x = {furthest:F0}");
         Console.WriteLine();
     }

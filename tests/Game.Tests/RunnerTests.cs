@@ -262,6 +262,12 @@ public class RunnerDeathTests
         if (result == "1") Assert.Same(r.Bot.Winner1, r.Picture);
         if (result == "2") Assert.Same(r.Bot.Winner2, r.Picture);
         Assert.Equal(dies ? 0f : 1f, r.Host.Clock.TimeScale);
+        // Where fire and water meet, steam.
+        Assert.Equal(dies, r.Host.Find(runner.Name + "Buhar") != null);
+        if (!dies) return;
+        // It blooms on real time, behind the results with game time stopped.
+        r.Host.Advance(0.3);
+        Assert.True(r.Host.Find(runner.Name + "Buhar")!.Transform.LocalScale.X > 1f);
     }
 
     [Theory]

@@ -36,6 +36,7 @@ public sealed class LavdanGecmeVb : Component
         }
         if (RunnerMatch.Over(Engine)) return;
         if (SoundKill != null) Sound?.PlayOneShot(SoundKill);
+        runner.Get<RunnerBurst>()?.Pop();
         BotSystem = Find("BotManager");
         if (Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo)
         {

@@ -294,6 +294,21 @@ public static class RunnerArt
         }
     }, 64f, pivot: new Vector2(1f, 0f));
 
+    /// <summary>A soft cloud of steam.</summary>
+    public static Sprite Steam => SpriteBook.Define("Runner.Steam", 192, 192, (c, w, h) =>
+    {
+        for (var i = 0; i < 7; i++)
+        {
+            var a = i / 7f * MathF.Tau;
+            var r = 34 + 10 * Draw.Hash01(i * 3);
+            var at = new SKPoint(w / 2f + MathF.Cos(a) * 42, h / 2f + MathF.Sin(a) * 36);
+            using var puff = Draw.Fill(Draw.Radial(at, r, SKColors.White.WithAlpha(235), SKColor.Parse("#DDE6F5").WithAlpha(0)));
+            c.DrawCircle(at, r, puff);
+        }
+        using var core = Draw.Fill(Draw.Radial(new SKPoint(w / 2f, h / 2f), 60, SKColors.White, SKColors.White.WithAlpha(0)));
+        c.DrawCircle(w / 2f, h / 2f, 60, core);
+    }, 96f);
+
     private static void FlameShape(SKCanvas c, SKPoint at, float r, SKColor a, SKColor b, SKColor? line = null, bool face = false)
     {
         using var path = Draw.BuildPath(p =>

@@ -170,6 +170,13 @@ public static class RunnerScene
         fx.Add<Animator>(a => a.Controller = RunnerAnimations.Trail(!water));
         fx.SetActive(false);
 
+        // The steam puff stands free of the runner, so it stays upright whichever way the runner faces.
+        var puff = e.Create(name + "Buhar");
+        puff.Add<SpriteRenderer>(r => { r.Sprite = RunnerArt.Steam; r.SortingOrder = 8; });
+        puff.Add<Animator>(a => { a.Controller = RunnerBurst.Steam; a.UnscaledTime = true; });
+        puff.SetActive(false);
+        o.Add<RunnerBurst>(b => b.Puff = puff);
+
         return o.Add<CharacterHareketAtesVeSu>(c =>
         {
             c.Enabled = false;
