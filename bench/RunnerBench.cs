@@ -60,6 +60,36 @@ internal static class RunnerBench
         Console.WriteLine($"  together: median {lay[lay.Count / 2] + step[step.Count / 2]:F1} ms (goal: at most 100 ms)");
     }
 
+    // What the window would fill this frame: each shown sprite's box clipped to the view, and each
+    // shown UI image's rect clipped to the canvas, over the screen's area.
+    private static double Overdraw(Engine e)
+    {
+        var cam = e.MainCamera!;
+        var cx = cam.Transform.Position.X;
+        var cy = cam.Transform.Position.Y;
+        double hw = cam.HalfWidth, hh = cam.OrthographicSize, area = 0;
+        foreach (var r in e.FindAll<SpriteRenderer>())
+        {
+            if (!r.Enabled || !r.Object.ActiveInHierarchy || r.Sprite == null || r.Color.A <= 0) continue;
+            var scale = r.Transform.LossyScale;
+            var size = r.WorldSize * new System.Numerics.Vector2(Math.Abs(scale.X), Math.Abs(scale.Y));
+            var centre = r.Transform.Position;
+            var pivot = r.Sprite.Pivot;
+            var x0 = centre.X - pivot.X * size.X; var y0 = centre.Y - pivot.Y * size.Y;
+            var w = Math.Max(0, Math.Min(x0 + size.X, cx + hw) - Math.Max(x0, cx - hw));
+            var h = Math.Max(0, Math.Min(y0 + size.Y, cy + hh) - Math.Max(y0, cy - hh));
+            area += w * h / (4 * hw * hh);
+        }
+        var canvas = e.UI.CanvasSize;
+        foreach (var i in e.FindAll<Image>())
+        {
+            if (!i.Enabled || !i.Object.ActiveInHierarchy || i.Sprite == null || i.Color.A <= 0 || i.Object.Rect == null) continue;
+            var sz = i.Object.Rect.Size;
+            area += Math.Min(1, sz.X * sz.Y / (canvas.X * canvas.Y));
+        }
+        return area;
+    }
+
     private static void Frames(string mode, int frames)
     {
         using var host = GameHost.Headless(new HostOptions { Seed = 1 });
@@ -73,6 +103,7 @@ internal static class RunnerBench
         Console.WriteLine($"  us/frame  median {f.MedianMicros:F1}  p99 {f.P99Micros:F1}");
         Console.WriteLine($"  bytes/frame  mean {f.MeanBytes:F1}  frames that allocate {f.FramesThatAllocate}  (Aether's own step: {f.PhysicsLibraryBytes} B in all)");
         Console.WriteLine($"  events recorded by the headless doubles: {jumps} jump sounds, {passes} same-element log lines");
+        Console.WriteLine($"  drawn area over the screen's, mid-run: {Overdraw(host.Engine):F2}x (world sprites clipped to the view, plus UI images)");
         Console.WriteLine($"  gen0/1/2 collections {f.Gen0Collections}/{f.Gen1Collections}/{f.Gen2Collections}; furthest runner at the end x = {furthest:F0}");
         Console.WriteLine();
     }

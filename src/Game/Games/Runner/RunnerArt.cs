@@ -228,7 +228,7 @@ public static class RunnerArt
     }, 640f / 18f);
 
     /// <summary>Far temple arches, seen through the lane, moving slower than the track.</summary>
-    public static Sprite Arches => SpriteBook.Define("Runner.Arches", 1280, 374, (c, w, h) =>
+    public static Sprite Arches => SpriteBook.Define("Runner.Arches", 1280, 320, (c, w, h) =>
     {
         var s = w / 20f; // 20 units wide
         using var far = Draw.Fill(SKColor.Parse("#2E3B78").WithAlpha(150));

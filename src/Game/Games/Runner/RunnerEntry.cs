@@ -18,12 +18,12 @@ public sealed class RunnerEntry : IGameEntryProvider
         // Alone, fire runs and the distance is the score.
         SoloHuman = PlayerSide.Red,
         SoloIsChallenge = true,
-        HowToPlaySolo = new("Run as far as you can: flip between floor and ceiling past pits, blocks and water. Fire walks through lava.",
+        HowToPlaySolo = new("Run as far as you can: flip past pits, blocks and water.",
         [
             new(PlayerSide.Red, "Flip gravity", [Key.Space, Key.W, Key.LeftShift], "or click anywhere"),
             new(PlayerSide.Red, "These flip too", [Key.Enter, Key.Up, Key.RightShift]),
         ]),
-        HowToPlayDuo = new("Flip between floor and ceiling to dodge pits and blocks. Fire dies in water, water in lava. Last one running wins.",
+        HowToPlayDuo = new("Flip past pits and blocks; fire dies in water, water in lava.",
         [
             new(PlayerSide.Red, "Fire: flip gravity", [Key.Space, Key.W, Key.LeftShift], "or click the left half"),
             new(PlayerSide.Blue, "Water: flip gravity", [Key.Enter, Key.Up, Key.RightShift], "or click the right half"),

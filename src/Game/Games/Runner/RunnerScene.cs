@@ -131,7 +131,7 @@ public static class RunnerScene
         for (var i = 0; i < 2; i++)
         {
             var a = e.Create("Arch" + i, arches.Transform);
-            a.Transform.LocalPosition = new Vector3(i * tile, -0.2f, 0);
+            a.Transform.LocalPosition = new Vector3(i * tile, 0, 0);
             a.Add<SpriteRenderer>(r => { r.Sprite = RunnerArt.Arches; r.SortingOrder = -19; });
         }
         arches.Add<Parallax>(p => { p.Camera = cam.Transform; p.Factor = 0.4f; p.Tile = tile; });
@@ -221,28 +221,29 @@ public static class RunnerScene
         var hints = e.CreateUI("KeyHints", hud);
         hints.Rect!.Stretch();
         hints.Add<ShownWhileActive>(w => w.Target = countdown);
+        // On the right, clear of the runners and the count: water's keys up by the ceiling, fire's down by the floor.
         if (solo)
         {
-            KeyPlate(e, hints, "FireKeys", 0, -190, red: true, ["Space", "W", "↑", "Enter"], "JUMP · or click");
+            KeyPlate(e, hints, "FireKeys", 370, -175, 520, red: true, ["Space", "W", "↑", "Enter"], "JUMP · or click");
             return;
         }
-        KeyPlate(e, hints, "FireKeys", -330, -190, red: true, ["Space", "W", "L-Shift"], "JUMP · or click left");
-        KeyPlate(e, hints, "WaterKeys", 330, -190, red: false, ["Enter", "↑", "R-Shift"], "JUMP · or click right");
+        KeyPlate(e, hints, "FireKeys", 410, -175, 440, red: true, ["Space", "W", "L-Shift"], "JUMP · or click left");
+        KeyPlate(e, hints, "WaterKeys", 410, 175, 440, red: false, ["Enter", "↑", "R-Shift"], "JUMP · or click right");
     }
 
-    private static void KeyPlate(Engine e, SceneObject parent, string name, float x, float y, bool red, string[] keys, string caption)
+    private static void KeyPlate(Engine e, SceneObject parent, string name, float x, float y, float width, bool red, string[] keys, string caption)
     {
         var plate = e.CreateUI(name, parent.Transform);
-        plate.Rect!.Place(x, y, 500, 190);
+        plate.Rect!.Place(x, y, width, 190);
         plate.Add<Image>(i => { i.Sprite = RunnerArt.KeyPlate(red); i.RaycastTarget = false; });
         var cap = e.CreateUI(name + "Caption", plate.Transform);
-        cap.Rect!.Place(40, 50, 400, 44);
+        cap.Rect!.Place(40, 50, width - 100, 44);
         cap.Add<Text>(t => { t.Content = caption; t.FontSize = 28; t.Bold = true; t.Color = Color.White; t.Shadow = true; });
         // Caps sized to their labels, in a row to the right of the runner's face.
         var widths = keys.Select(k => k.Length > 2 ? 2 : 1).ToArray();
         const float unit = 64, gap = 10, h = 72;
         var total = widths.Sum(w => (w + 1) * unit * 0.64f) + gap * (keys.Length - 1);
-        var left = 40 - total / 2;
+        var left = 24 - total / 2;
         for (var i = 0; i < keys.Length; i++)
         {
             var w = (widths[i] + 1) * unit * 0.64f;
