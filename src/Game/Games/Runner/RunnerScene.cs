@@ -45,6 +45,10 @@ public static class RunnerScene
 
         // The start section, then the builder that lays the rest on from its end.
         var track = e.Create("Track");
+        // One static body for the whole track: every piece's colliders become shapes of it. The
+        // physics step walks every body it holds, and a bodiless collider is a static body of its
+        // own, so the track's colliders one by one cost each step more than twice the runners.
+        track.Add<RigidBody>(b => b.BodyType = BodyType.Static);
         var pieces = new List<SceneObject>();
         for (var i = 0; i < StartPieces; i++)
         {
