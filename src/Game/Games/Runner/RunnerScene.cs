@@ -26,6 +26,7 @@ public static class RunnerScene
     /// <summary>The camera stands this far ahead of the leader, so the player sees what is coming.</summary>
     public const float CameraLead = 3f;
     public const int StartPieces = 3;
+    public const string SensorTag = "Ayak";
 
     public static readonly Key[] FireKeys = [Key.Space, Key.W, Key.LeftShift];
     public static readonly Key[] WaterKeys = [Key.Enter, Key.KeypadEnter, Key.Up, Key.RightShift];
@@ -162,6 +163,11 @@ public static class RunnerScene
         });
         // The runners pass through each other: neither can stand on the other.
         o.Add<CircleCollider>(c => { c.Radius = RunnerTrack.RunnerRadius; c.Friction = 0; c.CollisionGroup = -1; });
+        // The ground sensor: what it touches is what the runner stands on. Its own tag keeps hazards,
+        // which answer to "PlayerAtesVeSu" alone, from hearing one runner twice.
+        var feet = e.Create("Ayak", o.Transform);
+        feet.Tag = SensorTag;
+        feet.Add<CircleCollider>(c => { c.Radius = RunnerTrack.SensorRadius; c.IsTrigger = true; });
         var sound = o.Add<AudioSource>(s => s.PlayOnAwake = false);
 
         var body = e.Create("Body", o.Transform);

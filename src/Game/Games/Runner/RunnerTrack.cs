@@ -36,8 +36,11 @@ public static class RunnerTrack
     /// <summary>How far the rock reaches past the surface, beyond the view's edge at ±5.</summary>
     public const float Thickness = 3.2f;
     public const float RunnerRadius = 0.45f;
-    /// <summary>The ground a runner lands on is a thin trigger along each surface.</summary>
-    public const float StripInside = 0.1f, StripOutside = 0.06f;
+    /// <summary>
+    /// A runner feels the ground it lands on through a sensor a little wider than its body, so the
+    /// rock needs no landing triggers of its own and the track has half the colliders to set up.
+    /// </summary>
+    public const float SensorRadius = RunnerRadius + 0.03f;
     /// <summary>How far into a chasm its exit lies: just out of the view.</summary>
     public const float ChasmExitDepth = 3.4f;
 
@@ -144,22 +147,11 @@ public static class RunnerTrack
         return o;
     }
 
-    /// <summary>Solid rock with the thin landing strip along its face.</summary>
-    private static void Ground(SceneObject g, Span s, bool ceiling)
-    {
+    /// <summary>Solid rock.</summary>
+    private static void Ground(SceneObject g, Span s, bool ceiling) =>
         g.Add<BoxCollider>(c => { c.Size = new Vector2(s.Width, Thickness); c.Offset = new Vector2(s.Centre, Y(ceiling, Thickness / 2)); c.Friction = 0; });
-        g.Add<BoxCollider>(c =>
-        {
-            c.Size = new Vector2(s.Width, StripInside + StripOutside);
-            c.Offset = new Vector2(s.Centre, Y(ceiling, (StripInside - StripOutside) / 2));
-            c.IsTrigger = true;
-        });
-    }
 
-    /// <summary>
-    /// A pool's solid surface, and over it the hazard's trigger, which is also the surface the
-    /// runner lands on ("Elementsler").
-    /// </summary>
+    /// <summary>A pool: its solid surface ("Elementsler"), and over it the hazard's trigger.</summary>
     private static void Pool(Engine e, SceneObject root, Span s, bool ceiling)
     {
         var lava = s.Kind == SurfaceKind.Lava;
@@ -187,13 +179,5 @@ public static class RunnerTrack
         var h = b.Height + depth;
         var centre = Y(b.Ceiling, depth - h / 2);
         g.Add<BoxCollider>(c => { c.Size = new Vector2(b.Width, h); c.Offset = new Vector2(b.X, centre); c.Friction = 0; });
-        // Its landing strip sits on its face only, inset from the sides: running into its side is not a landing.
-        var face = centre + (b.Ceiling ? -h / 2 : h / 2);
-        g.Add<BoxCollider>(c =>
-        {
-            c.Size = new Vector2(b.Width - 0.2f, StripInside + StripOutside);
-            c.Offset = new Vector2(b.X, face + (b.Ceiling ? -1 : 1) * (StripOutside - StripInside) / 2);
-            c.IsTrigger = true;
-        });
     }
 }
