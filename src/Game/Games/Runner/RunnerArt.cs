@@ -69,12 +69,19 @@ public static class RunnerArt
             if (span.Kind != SurfaceKind.Rock) continue;
             var x0 = X(span.From);
             var x1 = X(span.To);
-            var roundL = span.From > -RunnerTrack.Half + 0.01f;
-            var roundR = span.To < RunnerTrack.Half - 0.01f;
+            // Square at the piece's ends, so the rim runs on into the next piece; rounded at an opening.
             var lip = new SKRect(x0, top - 0.06f * s, x1, top + 0.2f * s);
-            using var path = Draw.RoundRectPath(lip, roundL || roundR ? 0.1f * s : 0.01f);
-            using (var p = Draw.Fill(Draw.Vertical(lip, Palette.Lighten(Rim, 0.35f), Rim))) c.DrawPath(path, p);
-            using (var hi = Draw.Fill(SKColors.White.WithAlpha(120))) c.DrawRect(x0 + 4, top - 0.04f * s, x1 - x0 - 8, 0.05f * s, hi);
+            using (var p = Draw.Fill(Draw.Vertical(lip, Palette.Lighten(Rim, 0.35f), Rim)))
+            {
+                c.DrawRect(lip, p);
+                var round = 0.1f * s;
+                using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+                if (span.From > -RunnerTrack.Half + 0.01f) Corner(c, lip.Left, lip.Top, round, cut, left: true);
+                if (span.To < RunnerTrack.Half - 0.01f) Corner(c, lip.Right, lip.Top, round, cut, left: false);
+            }
+            var h0 = span.From > -RunnerTrack.Half + 0.01f ? x0 + 6 : x0;
+            var h1 = span.To < RunnerTrack.Half - 0.01f ? x1 - 6 : x1;
+            using (var hi = Draw.Fill(SKColors.White.WithAlpha(120))) c.DrawRect(h0, top - 0.04f * s, h1 - h0, 0.05f * s, hi);
             // A few tufts of glowing moss on the rim.
             for (var k = 0; k < (x1 - x0) / (1.6f * s); k++)
             {
@@ -84,6 +91,20 @@ public static class RunnerArt
                 c.DrawOval(new SKRect(tx - 0.16f * s, top - 0.1f * s, tx + 0.16f * s, top + 0.03f * s), moss);
             }
         }
+    }
+
+    // Clears the square corner outside a quarter circle, rounding the rim's top corner at an opening.
+    private static void Corner(SKCanvas c, float x, float y, float r, SKPaint clear, bool left)
+    {
+        var sx = left ? 1 : -1;
+        using var path = Draw.BuildPath(b =>
+        {
+            b.MoveTo(x, y);
+            b.LineTo(x + sx * r, y);
+            b.QuadTo(x, y, x, y + r);
+            b.Close();
+        });
+        c.DrawPath(path, clear);
     }
 
     private static void DrawRock(SKCanvas c, SKRect r, int seed)
@@ -101,10 +122,12 @@ public static class RunnerArt
         {
             c.DrawLine(r.Left, y, r.Right, y, mortar);
             c.DrawLine(r.Left, y + 0.05f * s, r.Right, y + 0.05f * s, light);
-            var brick = 1.5f * s;
-            var offset = (row % 2) * brick / 2 + Draw.Hash01(seed + row) * 0.3f * s;
-            for (var x = r.Left - offset; x < r.Right; x += brick)
-                c.DrawLine(x, y, x, y + rowH, mortar);
+            // Twelve bricks to a piece, laid from the piece's own start: the joints run on from one
+            // piece into the next without a seam, whatever design follows.
+            var brick = RunnerTrack.PieceLength / 12 * s;
+            var offset = (row % 2) * brick / 2;
+            for (var x = offset + brick * MathF.Ceiling((r.Left - offset) / brick); x < r.Right; x += brick)
+                if (x > 1) c.DrawLine(x, y, x, y + rowH, mortar);
         }
         // Scattered crystals catching the light.
         for (var k = 0; k < r.Width / (2.2f * s); k++)
