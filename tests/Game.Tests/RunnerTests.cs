@@ -187,6 +187,20 @@ public class RunnerRunnerTests
         Assert.Equal(3, r.Jumps);
     }
 
+    [Fact]
+    public void The_runners_pass_through_each_other_so_neither_can_stand_on_the_other()
+    {
+        using var r = Runway.Open(solo: false);
+        // Water drops onto fire from just above it.
+        r.Water.rb.GravityScale = 2.3f;
+        Runway.Place(r.Water, r.Fire.Transform.Position.X, r.Fire.Transform.Position.Y + 1f);
+        r.Water.rb.Velocity = r.Fire.rb.Velocity;
+        // Straight through to the floor, side by side (on top, it would rest there, then roll off behind).
+        r.Host.Advance(0.4);
+        Assert.Equal(r.Fire.Transform.Position.Y, r.Water.Transform.Position.Y, 1);
+        Assert.InRange(r.Water.Transform.Position.X - r.Fire.Transform.Position.X, -0.1f, 0.1f);
+    }
+
     [Theory]
     [InlineData("Zemin", "Open")]
     [InlineData("Elementsler", "LavaFloor")]
