@@ -6,6 +6,12 @@ using System.Diagnostics;
 using System.Numerics;
 using DuoParty.Platform;
 
+if (args.Length > 0 && args[0] == "runner")
+{
+    RunnerBench.Run(args.Length > 1 && int.TryParse(args[1], out var rf) ? rf : 6000);
+    return;
+}
+
 var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 6000;
 Console.WriteLine($"{frames} measured frames after 1200 warm-up frames, {Environment.ProcessorCount} cpus, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}");
 Console.WriteLine();

@@ -313,12 +313,15 @@ public static class SoakRun
             _isGame = bots.Count > 0;
             ScanStates();
 
-            _player.Committed = _isGame && _player.Random.Value < _o.CommitShare;
+            // A match that random play cannot be expected to finish (a longest match of infinity)
+            // is never played out: it would hold the run in one scene for good.
+            var longest = _states.Count > 0 ? _states.Max(s => s.LongestMatch) : 600;
+            _player.Committed = _isGame && _player.Random.Value < _o.CommitShare && float.IsFinite(longest);
             if (_player.Committed)
             {
                 _commitAt = _e.Clock.Time;
                 _commitFrame = _frame;
-                _longestMatch = _states.Count > 0 ? _states.Max(s => s.LongestMatch) : 600;
+                _longestMatch = longest;
                 _trace.Note(_frame, SoakTrace.Kind.Note, "plays the match out");
             }
 

@@ -22,6 +22,7 @@ public abstract class Collider : Component
     private Vector2 _offset;
     private float _friction = 0.2f;
     private float _bounciness;
+    private short _group;
 
     // Engine side: set while the collider takes part (awake, enabled, active, alive).
     internal PhysicsWorld? World;
@@ -71,6 +72,14 @@ public abstract class Collider : Component
         set { _bounciness = value; foreach (var f in Fixtures) f.Restitution = value; }
     }
 
+    /// <summary>Solid colliders sharing one negative group never collide with each other (two
+    /// runners that pass through one another); 0, the default, is no group.</summary>
+    public short CollisionGroup
+    {
+        get => _group;
+        set { _group = value; foreach (var f in Fixtures) f.CollisionGroup = value; }
+    }
+
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public RigidBody? AttachedBody => PhysicsWorld.FindOwner(Object);
 
@@ -114,6 +123,7 @@ public abstract class Collider : Component
         f.CollidesWith = _isTrigger ? Category.None : Category.All;
         f.Friction = _friction;
         f.Restitution = _bounciness;
+        f.CollisionGroup = _group;
         f.Tag = this;
     }
 

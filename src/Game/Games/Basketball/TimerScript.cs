@@ -24,6 +24,10 @@ public sealed class TimerScript : Component
     public int TickFrom = 5;
 
     private bool _ended;
+
+    /// <summary>The challenge has ended (time up or the last ball thrown).</summary>
+
+    public bool Ended => _ended;
     private int _shown = int.MinValue;
     // Whole seconds as text, made once so the label never allocates while it counts.
     private string[] _numbers = [];

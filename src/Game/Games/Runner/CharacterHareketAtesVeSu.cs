@@ -1,0 +1,139 @@
+using System.Numerics;
+using DuoParty.Game.Match;
+using DuoParty.Game.Shell;
+using DuoParty.Platform;
+
+namespace DuoParty.Game.Games.Runner;
+
+/// <summary>
+/// One runner. It is pushed to the right every physics step and its only move is a jump that
+/// flips its gravity: from the floor up to the ceiling, turned upside down, or back down. It can
+/// jump again once it touches ground ("Zemin") or an element surface ("Elementsler"); pits
+/// ("OlumTrigger") and the track's exits ("OlmeCikis") end the match. Locked (component off,
+/// <see cref="IzinYok"/> set) until the start countdown releases it; contacts count while locked.
+/// </summary>
+public sealed class CharacterHareketAtesVeSu : Component
+{
+    public const string PlayerTag = "PlayerAtesVeSu";
+    public const string ZeminTag = "Zemin";
+    public const string ElementTag = "Elementsler";
+    public const string OlumTag = "OlumTrigger";
+    public const string CikisTag = "OlmeCikis";
+    public const string Su = "Su";
+    public const string Ates = "Ates";
+    public const float GravityScale = 2.3f;
+    public const float Push = 15f;
+    public const float MaxSpeed = 7f;
+    public const float AirSpeed = 2.5f;
+
+    public RigidBody rb = null!;
+    /// <summary>Where the next jump goes: true = back down (upright), false = up (upside down).</summary>
+    public bool ZiplayacagiYer;
+    /// <summary>Multiplier of the forward push: 1 on the ground, 2.5 in the air.</summary>
+    public float CharacterSpeed = 1;
+    public bool Zipladi;
+    public Animator? Anim;
+    /// <summary>The running effect, shown while the runner is on the ground.</summary>
+    public SceneObject? EffektAnim;
+    /// <summary>"Su" for water; the fire runner's element equals the fire hazards' (<see cref="Ates"/>).</summary>
+    public string Tur = "";
+    public bool IzinYok = true;
+    public AudioSource? SoundManager;
+    public AudioClip? SoundJump;
+    /// <summary>Carries the scene's <see cref="BotManager"/>.</summary>
+    public SceneObject? BotSystem;
+    /// <summary>Carries <see cref="MesafeSayar"/> (solo mode).</summary>
+    public SceneObject? Saniye;
+    /// <summary>Played when a pit or an exit takes the runner.</summary>
+    public AudioClip? SoundFall;
+
+    public bool IsWater => Tur == Su;
+
+    private static readonly Quaternion UpsideDown = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+
+    public override void Awake()
+    {
+        if (Tur == Su) ZiplayacagiYer = true;
+    }
+
+    public override void FixedUpdate()
+    {
+        rb.AddForce(new Vector2(Push, 0) * CharacterSpeed);
+        rb.ClampSpeed(MaxSpeed);
+    }
+
+    /// <summary>The player's jump request, bound to that player's keys and half of the screen.</summary>
+    public void ZiplaCharacter()
+    {
+        if (IzinYok) return;
+        EffektAnim?.SetActive(false);
+        Zipla();
+    }
+
+    /// <summary>The gravity flip; nothing while a jump is still in the air.</summary>
+    public void Zipla()
+    {
+        if (Zipladi) return;
+        if (ZiplayacagiYer)
+        {
+            rb.GravityScale = GravityScale;
+            CharacterSpeed = AirSpeed;
+            Transform.Rotation = Quaternion.Identity;
+            ZiplayacagiYer = false;
+        }
+        else
+        {
+            rb.GravityScale = -GravityScale;
+            CharacterSpeed = AirSpeed;
+            Transform.Rotation = UpsideDown;
+            ZiplayacagiYer = true;
+        }
+        if (SoundJump != null) SoundManager?.PlayOneShot(SoundJump);
+        Anim?.SetTrigger("Takla");
+        Zipladi = true;
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var tag = other.Object.Tag;
+        if (tag == ZeminTag || tag == ElementTag)
+        {
+            if (!IzinYok) EffektAnim?.SetActive(true);
+            CharacterSpeed = 1;
+            Zipladi = false;
+        }
+        else if (tag == OlumTag)
+        {
+            if (RunnerMatch.Over(Engine)) return;
+            Fell();
+            if (Solo) RunnerMatch.SoloEnd(BotSystem, Saniye);
+            else ReportDeath();
+        }
+        else if (tag == CikisTag)
+        {
+            if (RunnerMatch.Over(Engine)) return;
+            Fell();
+            // Alone, leaving the track ends the challenge like any other death: the distance is
+            // the score and the best is kept (a duel panel would show the computer-wins picture).
+            if (Solo) RunnerMatch.SoloEnd(BotSystem, Saniye);
+            else ReportDeath();
+        }
+    }
+
+    private bool Solo => Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo;
+
+    private void Fell()
+    {
+        if (SoundFall != null) SoundManager?.PlayOneShot(SoundFall);
+    }
+
+    // The report names the survivor: a dead water runner gives "2", a dead fire runner "1" with
+    // the computer-wins flag.
+    private void ReportDeath()
+    {
+        var bot = BotSystem?.Get<BotManager>();
+        if (bot == null) return;
+        if (IsWater) bot.AktifEtPanel("2", false);
+        else bot.AktifEtPanel("1", true);
+    }
+}
