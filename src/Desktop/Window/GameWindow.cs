@@ -120,6 +120,7 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             engine.EndFrame();
             if (script is { Finished: true, QuitRequested: true }) { exitCode = script.ExitCode; break; }
+            if (engine.QuitRequested) break;
         }
         return exitCode;
     }

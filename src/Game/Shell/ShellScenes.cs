@@ -20,7 +20,7 @@ public sealed class ShellScenes : ISceneProvider
     /// <summary>Everything the menu shows, for its load to rasterize up front.</summary>
     public static IReadOnlyList<Sprite> MenuSprites() =>
     [
-        UiSprites.Background, UiSprites.Logo, UiSprites.ButtonRoundWhite, UiSprites.ButtonPillRed, UiSprites.ButtonPillBlue,
+        UiSprites.Background, UiSprites.Logo, UiSprites.ButtonRoundWhite, UiSprites.ButtonPillWhite, UiSprites.ButtonPillRed, UiSprites.ButtonPillBlue,
         UiSprites.ButtonPillGold, UiSprites.PanelWhite, UiSprites.PanelDark, UiSprites.BarBack, UiSprites.BarFill,
         UiSprites.IconArrowLeft, UiSprites.IconArrowRight, UiSprites.IconSoundOn, UiSprites.IconSoundOff,
         UiSprites.IconShare, UiSprites.IconStar, UiSprites.IconClose, UiSprites.IconPlay, ShellArt.White, ShellArt.Dot,
@@ -149,6 +149,7 @@ public sealed class ShellScenes : ISceneProvider
 
         BuildUpdatePanel(e, t);
         Online.OnlineMenu.Attach(e, canvas, manager);
+        QuitPrompt.Build(e, t);
         ButtonClickSound.Add(e);
     }
 
