@@ -44,4 +44,39 @@ public class ShellKeysTests
         var saved = File.ReadAllText(Path.Combine(host.DataFolder, "settings.json"));
         Assert.Contains(Keys.AciklikDurumu, saved, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(new[] { Key.Enter }, "Tek")]
+    [InlineData(new[] { Key.Right, Key.Space }, "Cift")]
+    [InlineData(new[] { Key.D, Key.A, Key.KeypadEnter }, "Tek")]
+    [InlineData(new[] { Key.Right, Key.Right, Key.Enter }, "Cift")] // the ring stops at the last card
+    public void The_player_count_cards_are_walked_with_the_arrows_and_picked_with_Enter_or_Space(Key[] keys, string mode)
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 1 });
+        host.Settings.SetString(Keys.GidelecekOyun, SceneNames.TicTacToe);
+        host.LoadScene(SceneNames.KacKisilik);
+        foreach (var k in keys) host.Press(k);
+        host.Frame();
+        Assert.Equal(mode, host.Settings.GetString(Keys.TekKisilik));
+        Assert.Equal(SceneNames.TicTacToe, host.ActiveScene);
+    }
+
+    [Fact]
+    public void A_map_is_walked_to_and_picked_with_keys()
+    {
+        var tank = GameEntries.ByPick(SceneNames.Tank)!;
+        using var host = GameHost.Headless(new HostOptions { Seed = 1 });
+        host.Settings.SetString(Keys.GidelecekOyun, SceneNames.Tank);
+        host.LoadScene(tank.MapChoiceScene!);
+        var row = host.Get<ChoiceRow>("ChoiceRow");
+        Assert.Equal(tank.Maps.Count, row.Choices.Count);
+        host.Press(Key.Right);
+        host.Press(Key.Right);
+        host.Press(Key.Left);
+        host.Press(Key.Enter);
+        host.Frame();
+        // The second map: loaded, or noted as coming soon while the game is being built.
+        var second = tank.Maps[1].Scene;
+        Assert.True(host.ActiveScene == second || host.Log.Lines.Any(l => l.Contains('"' + second + '"', StringComparison.Ordinal)));
+    }
 }

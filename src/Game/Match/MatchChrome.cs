@@ -67,7 +67,7 @@ public sealed class ReadyCountdownOptions
 /// the pause panel ("PausePanel": "ContinueButton" Esc or P, "PauseRetryButton" R,
 /// "PauseMenuButton" M), the results panel ("WinPanel": the picture <c>resimWinner</c> or, after
 /// <c>SaniyeliGameWin</c>, the score card with <c>KacBasket</c> and <c>EnYuksekSkor</c>;
-/// "WinRetryButton" Enter or R, "WinMenuButton" M), the object "BotManager" with
+/// "WinRetryButton" Enter, Space or R, "WinMenuButton" Esc or M), the object "BotManager" with
 /// <see cref="Match.BotManager"/>, and <see cref="DurdurmaAndWinPanel"/> on the canvas. The
 /// results keys listen half a second after the panel opens. Put the game's own HUD under
 /// <see cref="Hud"/> to keep it below the panels. Call it while the scene is being built: the
@@ -195,6 +195,8 @@ public sealed class MatchChrome
         EnYuksekSkor = Label(score.Transform, "EnYuksekSkor", "", 42, Palette.GoldDark, 0, -146);
         score.SetActive(false);
 
+        // The pause button, dimmed behind the results, would still show its Esc, which now means the menu.
+        panel.Add<HidesWhileShown>(h => h.Target = PauseButton);
         panel.Add<WinPanelLayout>(l => { l.KacBasket = KacBasket; l.Picture = picture; l.ScoreCard = score; });
 
         ResultsButtons(card.Transform, "WinRetryButton", "WinMenuButton", -200);
@@ -202,8 +204,8 @@ public sealed class MatchChrome
 
     /// <summary>The results card's way on: play again and back to the menu, with their keys.</summary>
     private (SceneObject Retry, SceneObject Menu) ResultsButtons(Transform card, string retryName, string menuName, float y) =>
-        (PillButton(retryName, card, GreenPill, Icon.Retry, "PLAY AGAIN", SKColors.White, -170, y, 320, 100, [Key.Enter, Key.KeypadEnter, Key.R], "Enter"),
-         PillButton(menuName, card, UiSprites.ButtonPillWhite, Icon.Home, "MENU", Palette.Ink, 170, y, 320, 100, [Key.M], null));
+        (PillButton(retryName, card, GreenPill, Icon.Retry, "PLAY AGAIN", SKColors.White, -170, y, 320, 100, [Key.Enter, Key.KeypadEnter, Key.Space, Key.R], "Enter"),
+         PillButton(menuName, card, UiSprites.ButtonPillWhite, Icon.Home, "MENU", Palette.Ink, 170, y, 320, 100, [Key.Escape, Key.M], "Esc"));
 
     /// <summary>
     /// A results panel of a game's own (a challenge that ends with its own message): the dimmed
@@ -213,6 +215,7 @@ public sealed class MatchChrome
     public (SceneObject Panel, SceneObject Card) AddResultsPanel(string name, float width = 740, float height = 570)
     {
         var (panel, card) = Panel(name, name + "Card", width, height, ResultsArmDelay, ResultsRevealDelay, SoundKit.Horn);
+        panel.Add<HidesWhileShown>(h => h.Target = PauseButton);
         var (retry, menu) = ResultsButtons(card.Transform, name + "RetryButton", name + "MenuButton", -height / 2 + 85);
         var sounds = Sounds;
         foreach (var (button, action) in new[] { (retry, (Action)Panels.TekrarDene), (menu, Panels.MainMenu) })

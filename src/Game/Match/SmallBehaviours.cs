@@ -87,3 +87,11 @@ public sealed class HareketAlgilama : Component, IPointerDownHandler, IDragHandl
         obje.Position = cam.ScreenToWorld(new Vector3(screen, 10));
     }
 }
+
+/// <summary>Hides another object whenever this one is shown (the pause button behind a results panel).</summary>
+public sealed class HidesWhileShown : Component
+{
+    public SceneObject? Target;
+
+    public override void OnEnable() => Target?.SetActive(false);
+}

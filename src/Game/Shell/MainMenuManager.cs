@@ -93,6 +93,14 @@ public sealed class MainMenuManager : Component
         // Enter picks the card in the middle, unless a panel covers the strip.
         if (MiddleCard() is { } card && !Engine.UI.IsCovered(card) && card.Get<Button>() is { } button) button.Press();
     }
+
+    /// <summary>The Enter keycap rides on the card Enter would play.</summary>
+    public override void LateUpdate()
+    {
+        var middle = MiddleCard();
+        foreach (var page in pages)
+            if (page.Get<KeyBinding>() is { } hint) hint.Enabled = page == middle;
+    }
 }
 
 /// <summary>On the card strip beside its scroll view: tells the menu once a press has become a drag.</summary>

@@ -11,11 +11,24 @@ public sealed class QuitPrompt : Component
 {
     public const string PanelName = "QuitPanel";
     public SceneObject? Panel;
-    private long _closedFrame = -1;
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
-    public static QuitPrompt Build(Engine e, Transform parent)
+    /// <summary>
+    /// The key that asks: an unseen control at the bottom of the screen's draw order, so every
+    /// panel with an Esc of its own (the update prompt, the rating prompt, the question's own No)
+    /// takes the key first. Build it before anything else on the canvas.
+    /// </summary>
+    public static SceneObject EscKey(Engine e, Transform parent)
+    {
+        var key = e.CreateUI("QuitKey", parent);
+        key.Rect!.Place(-5000, -5000, 1, 1); // off screen: nothing drawn can cover it
+        key.Add<Button>();
+        key.Add<KeyBinding>(k => { k.Keys = [Key.Escape]; k.ShowHint = false; });
+        return key;
+    }
+
+    public static QuitPrompt Build(Engine e, Transform parent, SceneObject escKey)
     {
         var panel = e.CreateUI(PanelName, parent);
         panel.Rect!.Stretch();
@@ -27,6 +40,7 @@ public sealed class QuitPrompt : Component
         ShellUI.Label(e, "QuitTitle", card.Transform, "Quit Duo Party?", 0, 70, 540, 64, 50, ShellUI.Ink);
 
         var prompt = e.Create("QuitPrompt").Add<QuitPrompt>(q => q.Panel = panel);
+        escKey.Get<Button>()!.OnClick.AddListener(prompt.Open);
         ShellUI.PillButton(e, "QuitYesButton", card.Transform, UiSprites.ButtonPillRed, "YES", ShellUI.White, -130, -60, 220, 110, 40,
             prompt.Yes, Key.Enter, Key.KeypadEnter, Key.Y);
         ShellUI.PillButton(e, "QuitNoButton", card.Transform, UiSprites.ButtonPillWhite, "NO", ShellUI.Ink, 130, -60, 220, 110, 40,
@@ -35,21 +49,9 @@ public sealed class QuitPrompt : Component
         return prompt;
     }
 
-    public override void Update()
-    {
-        // A press on the open question is the No button's; one that just closed it must not reopen it.
-        if (!Engine.Input.GetKeyDown(Key.Escape) || IsOpen || _closedFrame == Time.FrameCount) return;
-        if (Engine.UI.KeyTarget(Key.Escape) != null) return; // another panel's close answers first
-        Open();
-    }
-
     public void Open() => Panel?.SetActive(true);
 
-    public void No()
-    {
-        Panel?.SetActive(false);
-        _closedFrame = Time.FrameCount;
-    }
+    public void No() => Panel?.SetActive(false);
 
     public void Yes() => Engine.Quit();
 }
