@@ -145,7 +145,7 @@ public class AirHockeyGoalTests
     [Theory]
     [InlineData(true, true, "BotWins")]
     [InlineData(false, true, "Winner1")]
-    [InlineData(true, false, "Winner2")]
+    [InlineData(true, false, "YouWin")]
     [InlineData(false, false, "Winner2")]
     public void The_fifth_goal_ends_the_match_in_the_same_contact(bool solo, bool redScores, string picture)
     {
@@ -158,9 +158,13 @@ public class AirHockeyGoalTests
         Assert.True(r.Manager.WinPanel!.ActiveSelf);
         Assert.Equal(0, r.Host.Clock.TimeScale);
         Assert.False(r.Host.Get<Image>("GoalBanner").Object.ActiveSelf);
-        var expected = picture switch { "BotWins" => r.Manager.BotWins, "Winner1" => r.Manager.Winner1, _ => r.Manager.Winner2 };
+        var expected = picture switch { "BotWins" => r.Manager.BotWins, "Winner1" => r.Manager.Winner1, "YouWin" => r.Manager.YouWin, _ => r.Manager.Winner2 };
         Assert.NotNull(expected);
         Assert.Same(expected, r.Manager.resimWinner!.Sprite);
+        // The score card: red's count first, as red plays on the left; alone, the sides are named.
+        var (red, blue) = redScores ? (5, 0) : (0, 5);
+        var (left, right) = solo ? ("COMPUTER", "YOU") : ("RED", "BLUE");
+        Assert.Equal($"{left}  {red} – {blue}  {right}", r.Host.Get<Text>("FinalScore").Content);
 
         // Frozen for good: no banner, no restart.
         r.Host.Advance(2);

@@ -51,7 +51,9 @@ public class MatchEndTests
     [InlineData(false, "1", true, "Red")]       // no computer in two-player mode
     [InlineData(true, "0", true, "Draw")]       // a draw wins over the computer picture
     [InlineData(false, "0", false, "Draw")]
-    [InlineData(true, "2", false, "Blue")]
+    [InlineData(true, "2", false, "You")]       // alone, the human's win never reads as a colour
+    [InlineData(true, "1", false, "You")]
+    [InlineData(false, "2", false, "Blue")]
     [InlineData(false, "9", false, "None")]     // an unknown code keeps the picture
     public void Results_picture_follows_code_mode_and_computer_flag(bool solo, string code, bool bot, string expected)
     {

@@ -204,9 +204,9 @@ public class TicTacToeTests
                 if (sos.Bitis) break;
             }
 
-            // Solo results: the human's line shows blue's picture, the computer's line the computer's.
+            // Solo results: the human's line reads "YOU WIN!", the computer's line the computer's.
             var bot = host.Get<BotManager>("BotManager");
-            var (ending, picture) = !sos.Bitis ? ("draw", bot.BerabereSprite) : sos.Sira ? ("O", bot.Winner1) : ("X", bot.BotWins);
+            var (ending, picture) = !sos.Bitis ? ("draw", bot.BerabereSprite) : sos.Sira ? ("O", bot.YouWin) : ("X", bot.BotWins);
             endings.Add(ending);
             Assert.Same(picture, bot.resimWinner!.Sprite);
         }

@@ -11,7 +11,7 @@ public sealed class ShellScenes : ISceneProvider
     [
         new(SceneNames.Loading, 0, BuildLoading, _ => ShellArt.Rasterize([UiSprites.Background, UiSprites.Logo, UiSprites.BarBack, UiSprites.BarFill])),
         new(SceneNames.MainMenu, 1, BuildMainMenu, _ => ShellArt.Rasterize(MenuSprites())),
-        new(SceneNames.KacKisilik, -1, BuildKacKisilik, _ => ShellArt.Rasterize([ShellArt.TileSolo, ShellArt.TileDuo, ChoiceRow.RingSprite])),
+        new(SceneNames.KacKisilik, -1, BuildKacKisilik, _ => ShellArt.Rasterize([ShellArt.TileDuo, ChoiceRow.RingSprite])),
         // One map choice screen for each game that has maps.
         .. GameEntries.All.Where(g => g.MapChoiceScene != null).Select(g =>
             new SceneDefinition(g.MapChoiceScene!, -1, e => BuildMapChoice(e, g), _ => ShellArt.Rasterize(g.Maps.Select(m => m.Preview).ToArray()))),
@@ -195,7 +195,9 @@ public sealed class ShellScenes : ISceneProvider
         ShellUI.Title(e, t, "How many players?", 236).Object.Add<Bob>(b => b.Amplitude = 3);
 
         var ring = ChoiceRow.BuildRing(e, t);
-        var solo = Tile(e, t, "SoloButton", ShellArt.TileSolo, "SOLO", "You against the computer", -300, () => chooser.Sec(false), 0);
+        var soloTile = game == null ? ShellArt.TileSolo : ShellArt.SoloTile(game.SoloHuman, game.SoloIsChallenge);
+        var soloCaption = game is { SoloIsChallenge: true } ? "Beat your best score" : "You against the computer";
+        var solo = Tile(e, t, "SoloButton", soloTile, "SOLO", soloCaption, -300, () => chooser.Sec(false), 0);
         var duo = Tile(e, t, "DuoButton", ShellArt.TileDuo, "2 PLAYERS", "Red against blue, one screen", 300, () => chooser.Sec(true), 1);
         e.Create("ChoiceRow").Add<ChoiceRow>(r => { r.Choices = [solo, duo]; r.Ring = ring; });
 

@@ -71,6 +71,8 @@ public static class AirHockeyScene
             Title = "Air Hockey",
             Kapatilacaklar = [redTouch.Object],
             BotManagerObject = botObj,
+            Goal = "First to 5",
+            GoalPosition = new Vector2(0, 212),
         });
         var hud = chrome.Hud;
 
