@@ -12,6 +12,8 @@ public class TicTacToeTests
     {
         var host = GameHost.Headless(new HostOptions { Seed = seed });
         host.Settings.SetString("TekKisilik", solo ? "Tek" : "Cift");
+        // Easy is the random opponent these tests describe; the stronger levels have tests of their own.
+        host.Settings.SetString(Match.DifficultySetting.Key, "Easy");
         host.LoadScene("TicTacToe");
         return host;
     }

@@ -200,6 +200,8 @@ public sealed class ShellScenes : ISceneProvider
         var solo = Tile(e, t, "SoloButton", soloTile, "SOLO", soloCaption, -300, () => chooser.Sec(false), 0);
         var duo = Tile(e, t, "DuoButton", ShellArt.TileDuo, "2 PLAYERS", "Red against blue, one screen", 300, () => chooser.Sec(true), 1);
         e.Create("ChoiceRow").Add<ChoiceRow>(r => { r.Choices = [solo, duo]; r.Ring = ring; });
+        // Only a game with a computer opponent has a strength to choose.
+        if (game is { SoloIsChallenge: false }) DifficultyPicker.Build(e, t, -300, -284);
 
         ShellUI.BackButton(e, t, chooser.Geri);
         ButtonClickSound.Add(e);

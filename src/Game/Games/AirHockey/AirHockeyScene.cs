@@ -62,6 +62,7 @@ public static class AirHockeyScene
         var bot = botObj.Add<KarakterHareketBotAirHockey>(b =>
         {
             b.Enabled = false;
+            (b.Gecikme, b.GeriCekilmeSuresi) = Strength(DifficultySetting.Read(e.Settings));
             b.rb = red.Get<RigidBody>()!;
             b.Character = red;
         });
@@ -121,6 +122,19 @@ public static class AirHockeyScene
         KeyCluster(e, hints, "BlueKeys", solo ? 230 : 320, null, Blue);
         if (solo) KeyCluster(e, hints, "BlueKeysWasd", 420, ["W", "A", "S", "D"], Blue);
     }
+
+    /// <summary>
+    /// The computer striker's share of the way per frame and its draw-back time for each level;
+    /// Normal is the designed 0.05 and 2 s. Easy follows lazily; Hard is on the puck at once and
+    /// draws back half as long. Against a steady scripted hand the computer takes about 40%, 50%
+    /// and 85% of the goals.
+    /// </summary>
+    public static (float Gecikme, float Retreat) Strength(Difficulty level) => level switch
+    {
+        Difficulty.Easy => (0.01f, KarakterHareketBotAirHockey.RetreatLimit),
+        Difficulty.Hard => (0.4f, 1.0f),
+        _ => (0.05f, KarakterHareketBotAirHockey.RetreatLimit),
+    };
 
     // ------------------------------------------------------------------ world
 

@@ -22,6 +22,8 @@ public sealed class KarakterHareketBotAirHockey : Component
     public SceneObject Character = null!;
     public SceneObject Top = null!;
     public float Gecikme = 0.05f;
+    /// <summary>Seconds of its own frames the striker draws back before it must attack (the difficulty sets it with <see cref="Gecikme"/>).</summary>
+    public float GeriCekilmeSuresi = RetreatLimit;
     public float Deneme;
     public bool Gonderildi;
 
@@ -41,7 +43,7 @@ public sealed class KarakterHareketBotAirHockey : Component
         else if (p.X < 0)
         {
             if (c.X <= p.X) Move(Vector2.Lerp(at, puck, Gecikme));
-            else if (Deneme < RetreatLimit)
+            else if (Deneme < GeriCekilmeSuresi)
             {
                 Move(Vector2.Lerp(at, new Vector2(c.X + p.X, c.Y), RetreatShare));
                 Deneme += Time.Delta;

@@ -83,6 +83,7 @@ public sealed class TicTacToeScene : ISceneProvider
             s.OynamaSounds = SoundKit.Pop;
             s.RakipCPU = TicTacToeArt.RakipCPU;
             s.rakipImage = rakip;
+            s.Zorluk = DifficultySetting.Read(e.Settings);
         });
 
         foreach (var cell in cells)
