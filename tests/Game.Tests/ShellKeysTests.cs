@@ -1,3 +1,4 @@
+using System.Numerics;
 using DuoParty.Game.Shell;
 using DuoParty.Platform;
 
@@ -78,5 +79,48 @@ public class ShellKeysTests
         // The second map: loaded, or noted as coming soon while the game is being built.
         var second = tank.Maps[1].Scene;
         Assert.True(host.ActiveScene == second || host.Log.Lines.Any(l => l.Contains('"' + second + '"', StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(150, 0f)]    // under half a card: back to where it was
+    [InlineData(-230, 1.2f)] // past half a card: on to the next
+    [InlineData(-560, 2.4f)]
+    [InlineData(900, 0f)]    // past the left end: the first step
+    public void A_drag_or_flick_of_the_strip_settles_on_the_nearest_step_with_the_arrows_ease(float by, float step)
+    {
+        using var host = Menu();
+        var m = host.Get<MainMenuManager>("MainMenuManager");
+        var view = host.Get<ScrollView>("CardStrip");
+        var unit = host.Engine.UI.Scale;
+        var at = host.Engine.UI.ScreenPositionOf(host.Find("Card_DonutGrab")!);
+        host.PointerDown(0, at);
+        host.Drag(0, at + new Vector2(by * 0.5f * unit, 0));
+        host.Drag(0, at + new Vector2(by * unit, 0));
+        host.PointerUp(0, at + new Vector2(by * unit, 0));
+        var target = m.GetNormalizePosition(step);
+        var released = view.HorizontalNormalizedPosition;
+
+        host.Advance(0.25);
+        var midway = view.HorizontalNormalizedPosition;
+        host.Advance(0.3);
+        Assert.Equal(step, m.mSelectedPageIndex, 4);
+        Assert.Equal(target, view.HorizontalNormalizedPosition, 4);
+        // Eased out: most of the way is covered in the first half of the move.
+        if (MathF.Abs(target - released) > 0.01f)
+            Assert.True(MathF.Abs(midway - target) < 0.1f * MathF.Abs(released - target), $"{released} -> {midway} -> {target}");
+        Assert.Equal("", host.Settings.GetString(Keys.GidelecekOyun)); // a drag picks no game
+    }
+
+    [Fact]
+    public void The_arrows_dim_at_the_ends_of_the_strip()
+    {
+        using var host = Menu();
+        var saga = host.Get<Button>("SagaButton");
+        var sola = host.Get<Button>("SolaButton");
+        Assert.False(saga.Interactable);
+        Assert.True(sola.Interactable);
+        for (var i = 0; i < 6; i++) host.Press(Key.Right);
+        Assert.True(saga.Interactable);
+        Assert.False(sola.Interactable);
     }
 }

@@ -117,8 +117,8 @@ public sealed class ShellScenes : ISceneProvider
             menu.pages.Add(card);
         }
 
-        ShellUI.IconButton(e, "SagaButton", t, UiSprites.IconArrowLeft, ShellUI.Ink, -590, Strip.ViewportY, 88, menu.Saga, Key.Left);
-        ShellUI.IconButton(e, "SolaButton", t, UiSprites.IconArrowRight, ShellUI.Ink, 590, Strip.ViewportY, 88, menu.Sola, Key.Right);
+        menu.SagaButton = ShellUI.IconButton(e, "SagaButton", t, UiSprites.IconArrowLeft, ShellUI.Ink, -590, Strip.ViewportY, 88, menu.Saga, Key.Left);
+        menu.SolaButton = ShellUI.IconButton(e, "SolaButton", t, UiSprites.IconArrowRight, ShellUI.Ink, 590, Strip.ViewportY, 88, menu.Sola, Key.Right);
 
         // Page dots: one per reachable strip position (0, 1.2, ..., 7.2).
         var dots = e.CreateUI("PageDots", t);
