@@ -424,3 +424,40 @@ public class AirHockeyMenuTests
         Assert.Equal(mode, host.Get<BotManager>("BotManager").Bot);
     }
 }
+
+public class AirHockeySoloCueTests
+{
+    [Theory]
+    [InlineData(true, true, true)]    // the computer scored: the human serves and is told so
+    [InlineData(true, false, false)]  // the human scored: the computer serves without a cue
+    [InlineData(false, false, true)]  // two players: red serves after blue's goal
+    public void After_a_goal_the_serving_side_sees_your_serve_until_it_strikes(bool solo, bool redScores, bool cue)
+    {
+        using var r = Rinkside.Open(solo);
+        var label = r.Host.Get<Text>("ServeCue");
+        Assert.True(label.Enabled, "the first serve is called as play opens");
+        if (redScores) r.ShootIntoBlueGoal(); else r.ShootIntoRedGoal();
+        Assert.True(r.Host.AdvanceUntil(() => r.Ball.GolOldu, 1));
+        Assert.False(label.Enabled);
+        r.Host.Advance(BallController.GoalPause + 0.1);
+        Assert.Equal(cue, label.Enabled);
+        Assert.Equal(cue, r.Host.Get<SpriteRenderer>("ServeRing").Enabled);
+        if (!cue) return;
+        Assert.Same(redScores ? Art.UiSprites.ButtonPillBlue : Art.UiSprites.ButtonPillRed, r.Host.Get<Image>("ServeCuePill").Sprite);
+        // Struck: the cue has done its job.
+        r.Puck.Velocity = new Vector2(redScores ? -6 : 6, 0);
+        r.Host.Frame();
+        Assert.False(label.Enabled);
+    }
+
+    [Fact]
+    public void Alone_only_the_humans_keys_are_drawn_on_blues_half()
+    {
+        using var solo = Rinkside.Open(solo: true, released: false);
+        using var duo = Rinkside.Open(solo: false, released: false);
+        Assert.Null(solo.Host.FindIncludingInactive("RedKeys"));
+        Assert.NotNull(duo.Host.FindIncludingInactive("RedKeys"));
+        foreach (var name in new[] { "BlueKeys", "BlueKeysWasd" })
+            Assert.True(solo.Host.FindIncludingInactive(name)!.Rect!.AnchoredPosition.X > 0, name);
+    }
+}
