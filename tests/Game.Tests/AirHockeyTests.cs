@@ -451,6 +451,24 @@ public class AirHockeySoloCueTests
     }
 
     [Fact]
+    public void The_match_opens_with_its_goal_once_and_a_pause_holds_it()
+    {
+        using var r = Rinkside.Open(solo: true, released: false);
+        r.Host.Frame();
+        Assert.Equal("First to 5", r.Host.Get<Text>("MatchGoalText").Content);
+        r.Host.Press(Key.Escape);
+        r.Host.Advance(5);
+        Assert.NotNull(r.Host.Find("MatchGoal")); // game time stood still under the pause
+        r.Host.Press(Key.Escape);
+        r.Host.Advance(3.5);
+        Assert.Null(r.Host.FindIncludingInactive("MatchGoal"));
+        // Once: a goal and its restart do not bring it back.
+        r.ShootIntoRedGoal();
+        r.Host.Advance(BallController.GoalPause + 0.5);
+        Assert.Null(r.Host.FindIncludingInactive("MatchGoal"));
+    }
+
+    [Fact]
     public void Alone_only_the_humans_keys_are_drawn_on_blues_half()
     {
         using var solo = Rinkside.Open(solo: true, released: false);

@@ -8,8 +8,9 @@ namespace DuoParty.Game.Games.AirHockey;
 /// <summary>
 /// The computer's red striker in solo mode. It goes home when the puck is in the blue half, goes
 /// straight at the puck when it is between the puck and its own goal, and otherwise draws back
-/// for up to 2 s of its own frames before attacking anyway for at least 1 s. All motion is per
-/// frame, so <see cref="Gecikme"/> (the share of the way covered each frame) is its difficulty.
+/// for up to <see cref="GeriCekilmeSuresi"/> (2 s on Normal) of its own frames before attacking
+/// anyway for at least 1 s. All motion is per frame, so <see cref="Gecikme"/> (the share of the
+/// way covered each frame) and the draw-back time are its strength (see AirHockeyScene.Strength).
 /// </summary>
 public sealed class KarakterHareketBotAirHockey : Component
 {
