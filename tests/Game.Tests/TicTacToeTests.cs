@@ -262,6 +262,13 @@ public class TicTacToeMenuTests
         host.Frame(); // the scene's components start in its first frame
         // A first start opens with how to play; any key closes it.
         Assert.True(host.Find(HowToPlayCard.BackdropName) != null);
+        if (mode == "Cift")
+        {
+            // Red's column on the left, as red sits on the left of the board and the keyboard.
+            var (redX, blueX) = (host.Find("SideRed")!.Rect!.ScreenCenter.X, host.Find("SideBlue")!.Rect!.ScreenCenter.X);
+            Assert.True(redX < blueX);
+            Assert.True(host.Find("rakipImage")!.Rect!.ScreenCenter.X < host.Find("OyuncuImage")!.Rect!.ScreenCenter.X);
+        }
         host.Press(Key.Space);
 
         Assert.Equal(mode, host.Settings.GetString("TekKisilik"));
