@@ -69,6 +69,17 @@ public class MatchEndTests
     }
 
     [Theory]
+    [InlineData("2", true, "You")]       // blue, the human's side in air hockey, even with the flag set the wrong way
+    [InlineData("1", false, "Computer")] // red is the computer's side, whatever the flag says
+    [InlineData("0", false, "Draw")]
+    public void Alone_the_result_follows_the_side_the_game_gives_the_human(string code, bool bot, string expected)
+    {
+        using var m = MatchBench.Open(solo: true, Shell.SceneNames.AirHockey);
+        m.Bot.AktifEtPanel(code, bot);
+        Assert.Equal(MatchArt.WinnerPicture("Air Hockey", Enum.Parse<WinnerSide>(expected)), m.Picture);
+    }
+
+    [Theory]
     [InlineData(5, true, 7, "Highest: 7")]
     [InlineData(7, true, 7, "7")]
     [InlineData(0, false, 0, "0")]
