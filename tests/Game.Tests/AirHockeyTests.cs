@@ -145,7 +145,7 @@ public class AirHockeyGoalTests
     [Theory]
     [InlineData(true, true, "BotWins")]
     [InlineData(false, true, "Winner1")]
-    [InlineData(true, false, "Winner2")]
+    [InlineData(true, false, "YouWin")]
     [InlineData(false, false, "Winner2")]
     public void The_fifth_goal_ends_the_match_in_the_same_contact(bool solo, bool redScores, string picture)
     {
@@ -158,9 +158,13 @@ public class AirHockeyGoalTests
         Assert.True(r.Manager.WinPanel!.ActiveSelf);
         Assert.Equal(0, r.Host.Clock.TimeScale);
         Assert.False(r.Host.Get<Image>("GoalBanner").Object.ActiveSelf);
-        var expected = picture switch { "BotWins" => r.Manager.BotWins, "Winner1" => r.Manager.Winner1, _ => r.Manager.Winner2 };
+        var expected = picture switch { "BotWins" => r.Manager.BotWins, "Winner1" => r.Manager.Winner1, "YouWin" => r.Manager.YouWin, _ => r.Manager.Winner2 };
         Assert.NotNull(expected);
         Assert.Same(expected, r.Manager.resimWinner!.Sprite);
+        // The score card: red's count first, as red plays on the left; alone, the sides are named.
+        var (red, blue) = redScores ? (5, 0) : (0, 5);
+        var (left, right) = solo ? ("COMPUTER", "YOU") : ("RED", "BLUE");
+        Assert.Equal($"{left}  {red} – {blue}  {right}", r.Host.Get<Text>("FinalScore").Content);
 
         // Frozen for good: no banner, no restart.
         r.Host.Advance(2);
@@ -418,5 +422,60 @@ public class AirHockeyMenuTests
         Assert.True(host.AdvanceUntil(() => host.ActiveScene == "AirHockey", 2));
         Assert.Equal(mode, host.Settings.GetString("TekKisilik"));
         Assert.Equal(mode, host.Get<BotManager>("BotManager").Bot);
+    }
+}
+
+public class AirHockeySoloCueTests
+{
+    [Theory]
+    [InlineData(true, true, true)]    // the computer scored: the human serves and is told so
+    [InlineData(true, false, false)]  // the human scored: the computer serves without a cue
+    [InlineData(false, false, true)]  // two players: red serves after blue's goal
+    public void After_a_goal_the_serving_side_sees_your_serve_until_it_strikes(bool solo, bool redScores, bool cue)
+    {
+        using var r = Rinkside.Open(solo);
+        var label = r.Host.Get<Text>("ServeCue");
+        Assert.True(label.Enabled, "the first serve is called as play opens");
+        if (redScores) r.ShootIntoBlueGoal(); else r.ShootIntoRedGoal();
+        Assert.True(r.Host.AdvanceUntil(() => r.Ball.GolOldu, 1));
+        Assert.False(label.Enabled);
+        r.Host.Advance(BallController.GoalPause + 0.1);
+        Assert.Equal(cue, label.Enabled);
+        Assert.Equal(cue, r.Host.Get<SpriteRenderer>("ServeRing").Enabled);
+        if (!cue) return;
+        Assert.Same(redScores ? Art.UiSprites.ButtonPillBlue : Art.UiSprites.ButtonPillRed, r.Host.Get<Image>("ServeCuePill").Sprite);
+        // Struck: the cue has done its job.
+        r.Puck.Velocity = new Vector2(redScores ? -6 : 6, 0);
+        r.Host.Frame();
+        Assert.False(label.Enabled);
+    }
+
+    [Fact]
+    public void The_match_opens_with_its_goal_once_and_a_pause_holds_it()
+    {
+        using var r = Rinkside.Open(solo: true, released: false);
+        r.Host.Frame();
+        Assert.Equal("First to 5", r.Host.Get<Text>("MatchGoalText").Content);
+        r.Host.Press(Key.Escape);
+        r.Host.Advance(5);
+        Assert.NotNull(r.Host.Find("MatchGoal")); // game time stood still under the pause
+        r.Host.Press(Key.Escape);
+        r.Host.Advance(3.5);
+        Assert.Null(r.Host.FindIncludingInactive("MatchGoal"));
+        // Once: a goal and its restart do not bring it back.
+        r.ShootIntoRedGoal();
+        r.Host.Advance(BallController.GoalPause + 0.5);
+        Assert.Null(r.Host.FindIncludingInactive("MatchGoal"));
+    }
+
+    [Fact]
+    public void Alone_only_the_humans_keys_are_drawn_on_blues_half()
+    {
+        using var solo = Rinkside.Open(solo: true, released: false);
+        using var duo = Rinkside.Open(solo: false, released: false);
+        Assert.Null(solo.Host.FindIncludingInactive("RedKeys"));
+        Assert.NotNull(duo.Host.FindIncludingInactive("RedKeys"));
+        foreach (var name in new[] { "BlueKeys", "BlueKeysWasd" })
+            Assert.True(solo.Host.FindIncludingInactive(name)!.Rect!.AnchoredPosition.X > 0, name);
     }
 }

@@ -450,9 +450,9 @@ public class DonutMatchTests
         Assert.True(t.Finished);
     }
 
-    // Alone, the human plays red: red's win is the human's picture and blue's is the computer's.
+    // Alone, the human plays red: red's win reads as the human's and blue's as the computer's.
     [Theory]
-    [InlineData(true, true, "red")]
+    [InlineData(true, true, "you")]
     [InlineData(true, false, "computer")]
     [InlineData(false, true, "red")]
     [InlineData(false, false, "blue")]
@@ -461,7 +461,7 @@ public class DonutMatchTests
         using var t = DonutTable.Open(solo);
         for (var i = 0; i < 5; i++) t.Counter.GeneralPoint(redWins, true);
         Assert.True(t.Finished);
-        var expected = picture switch { "red" => t.Bot.Winner2, "blue" => t.Bot.Winner1, _ => t.Bot.BotWins };
+        var expected = picture switch { "red" => t.Bot.Winner2, "blue" => t.Bot.Winner1, "you" => t.Bot.YouWin, _ => t.Bot.BotWins };
         Assert.Same(expected, t.Bot.resimWinner!.Sprite);
     }
 
@@ -471,7 +471,7 @@ public class DonutMatchTests
         using var t = DonutTable.Open(solo: true);
         Assert.True(t.ReachUntil(true, () => t.Finished, 400), $"stalled at {t.Counter.m_GeneralRedPoint}:{t.Counter.m_GeneralBluePoint}");
         var redWon = t.Counter.m_GeneralRedPoint >= 5;
-        Assert.Same(redWon ? t.Bot.Winner2 : t.Bot.BotWins, t.Bot.resimWinner!.Sprite);
+        Assert.Same(redWon ? t.Bot.YouWin : t.Bot.BotWins, t.Bot.resimWinner!.Sprite);
         Assert.True(t.Host.Audio.Count("donut-grab") >= 8);
     }
 }

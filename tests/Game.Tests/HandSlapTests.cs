@@ -222,7 +222,7 @@ public class HandSlapDuelTests
     [InlineData(false, "blue", "slap", "Winner1", "Mavi Kazandı")]
     [InlineData(true, "blue", "slap", "BotWins", "Mavi Kazandı")]
     [InlineData(false, "red", "slap", "Winner2", "Kırmızı kazandı")]
-    [InlineData(true, "red", "slap", "Winner2", "Kırmızı kazandı")]
+    [InlineData(true, "red", "slap", "YouWin", "Kırmızı kazandı")]
     [InlineData(false, "red", "flinches", "Winner2", "Kırmızı kazandı")]
     [InlineData(false, "blue", "flinches", "Winner1", "Mavi Kazandı")]
     public void The_fifth_point_ends_the_match_with_the_right_call_and_then_nothing_reacts(bool solo, string winner, string how, string picture, string logLine)
@@ -245,7 +245,7 @@ public class HandSlapDuelTests
         Assert.Equal("5/5", (win == t.Red ? t.Counter.SayilarRedText : t.Counter.SayilarBlueText).Content);
         Assert.Equal(0, t.Points(lose));
         Assert.Equal(0, t.Host.Clock.TimeScale);
-        var expected = picture switch { "BotWins" => t.Manager.BotWins, "Winner1" => t.Manager.Winner1, _ => t.Manager.Winner2 };
+        var expected = picture switch { "BotWins" => t.Manager.BotWins, "Winner1" => t.Manager.Winner1, "YouWin" => t.Manager.YouWin, _ => t.Manager.Winner2 };
         Assert.Same(expected, t.Manager.resimWinner!.Sprite);
         Assert.Single(t.Host.Log.Lines, l => l.Contains(logLine, StringComparison.Ordinal));
         Assert.Null(t.Red.Object.Get<Elhareket>());
@@ -382,7 +382,7 @@ public class HandSlapSoloTests
         Assert.True(t.Manager.WinPanel!.ActiveSelf);
         Assert.Equal(5, t.Counter.RedSayi);
         Assert.Equal(0, t.Counter.BlueSayi);
-        Assert.Same(t.Manager.Winner2, t.Manager.resimWinner!.Sprite);
+        Assert.Same(t.Manager.YouWin, t.Manager.resimWinner!.Sprite);
         // A stop after the end changes nothing.
         t.Sistem.DurdurButton();
         Assert.Equal(5, t.Counter.RedSayi);

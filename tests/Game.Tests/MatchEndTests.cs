@@ -51,7 +51,9 @@ public class MatchEndTests
     [InlineData(false, "1", true, "Red")]       // no computer in two-player mode
     [InlineData(true, "0", true, "Draw")]       // a draw wins over the computer picture
     [InlineData(false, "0", false, "Draw")]
-    [InlineData(true, "2", false, "Blue")]
+    [InlineData(true, "2", false, "You")]       // alone, the human's win never reads as a colour
+    [InlineData(true, "1", false, "You")]
+    [InlineData(false, "2", false, "Blue")]
     [InlineData(false, "9", false, "None")]     // an unknown code keeps the picture
     public void Results_picture_follows_code_mode_and_computer_flag(bool solo, string code, bool bot, string expected)
     {
@@ -64,6 +66,17 @@ public class MatchEndTests
         m.Host.Frame();
         Assert.True(m.Active("WinnerPicture"));
         Assert.False(m.Active("ScoreCard"));
+    }
+
+    [Theory]
+    [InlineData("2", true, "You")]       // blue, the human's side in air hockey, even with the flag set the wrong way
+    [InlineData("1", false, "Computer")] // red is the computer's side, whatever the flag says
+    [InlineData("0", false, "Draw")]
+    public void Alone_the_result_follows_the_side_the_game_gives_the_human(string code, bool bot, string expected)
+    {
+        using var m = MatchBench.Open(solo: true, Shell.SceneNames.AirHockey);
+        m.Bot.AktifEtPanel(code, bot);
+        Assert.Equal(MatchArt.WinnerPicture("Air Hockey", Enum.Parse<WinnerSide>(expected)), m.Picture);
     }
 
     [Theory]

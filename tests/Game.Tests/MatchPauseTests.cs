@@ -53,7 +53,9 @@ public class MatchPauseTests
     [Theory]
     [InlineData(Key.Enter, MatchScenes.Fixture)]
     [InlineData(Key.R, MatchScenes.Fixture)]
+    [InlineData(Key.Space, MatchScenes.Fixture)]
     [InlineData(Key.M, MatchBench.Menu)]
+    [InlineData(Key.Escape, MatchBench.Menu)]
     public void Results_keys_retry_or_leave_once_the_panel_has_settled(Key key, string lands)
     {
         using var m = MatchBench.Open(solo: false);

@@ -1,3 +1,4 @@
+using DuoParty.Platform.Services;
 using DuoParty.Game.Online;
 using DuoParty.Game.Shell;
 using DuoParty.Platform;
@@ -100,5 +101,20 @@ public sealed class OnlineRatingTests
         host.Click("RateCloseButton");
         Assert.False(host.Shows("ThanksPanel"));
         Assert.Empty(host.Urls.Opened);
+    }
+
+    [Theory]
+    [InlineData(OnlineBackend.StoreUrl, false)]
+    [InlineData("market://details?id=duoparty", true)] // nothing on a desktop opens it
+    public void A_store_page_that_cannot_open_says_so_in_a_toast(string storeUrl, bool toast)
+    {
+        using var host = OnlineFixture.Host(new BuildSettings { BackendBaseAddress = OnlineFixture.ClosedPort, StoreUrl = storeUrl });
+        host.Click("RateButton");
+        host.Click("Star4");
+        host.Click("BuyukButton");
+        Assert.Equal(toast, host.Find(GameToast.Name) != null);
+        if (toast) Assert.Equal(GameToast.NoBrowser, host.Get<Text>("ToastText").Content);
+        host.Advance(3);
+        Assert.Null(host.Find(GameToast.Name));
     }
 }

@@ -64,10 +64,10 @@ public class ShellMenuTests
         host.PointerUp(0, at - new Vector2(1200 * unit, 0));
         host.Advance(1);
 
-        // The hand wins over the arrow move: the strip stays where it was let go.
-        var dropped = view.HorizontalNormalizedPosition;
-        Assert.InRange(dropped, 0.53f, 0.6f); // 1200 units over 2267 of overflow, after the move's first frames
+        // The hand wins over the arrow move: let go about 1200 units over 2267 of overflow in, the
+        // strip settles on the nearest step, 4.8, not on the arrow's 1.2.
         Assert.Equal(4.8f, m.mSelectedPageIndex, 4);
+        Assert.Equal(m.GetNormalizePosition(4.8f), view.HorizontalNormalizedPosition, 4);
 
         host.Press(Key.Left);
         host.Advance(1);

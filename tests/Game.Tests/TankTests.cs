@@ -355,7 +355,7 @@ public class TankHealthTests
     [InlineData(false, true, "Winner2")]
     [InlineData(true, true, "BotWins")]
     [InlineData(false, false, "Winner1")]
-    [InlineData(true, false, "Winner1")]
+    [InlineData(true, false, "YouWin")]
     public void A_wreck_ends_the_match_for_the_other_side(bool solo, bool redWrecked, string picture)
     {
         using var b = Battlefield.Open(solo);
@@ -365,7 +365,7 @@ public class TankHealthTests
         b.Host.Frame();
 
         Assert.True(b.Finished);
-        var expected = picture switch { "Winner1" => b.Manager.Winner1, "Winner2" => b.Manager.Winner2, _ => b.Manager.BotWins };
+        var expected = picture switch { "Winner1" => b.Manager.Winner1, "Winner2" => b.Manager.Winner2, "YouWin" => b.Manager.YouWin, _ => b.Manager.BotWins };
         Assert.Same(expected, b.Manager.resimWinner!.Sprite);
         Assert.False((redWrecked ? b.Red : b.Blue).Enabled);
         // The quiet tank music stops with the match.
@@ -614,7 +614,7 @@ public class TankMatchTests
         }
         Assert.True(b.Finished);
         Assert.True(b.BlueHealth.Can <= 0);
-        Assert.Same(b.Manager.Winner1, b.Manager.resimWinner!.Sprite);
+        Assert.Same(b.Manager.YouWin, b.Manager.resimWinner!.Sprite);
     }
 
     [Theory]

@@ -12,6 +12,8 @@ public class TicTacToeTests
     {
         var host = GameHost.Headless(new HostOptions { Seed = seed });
         host.Settings.SetString("TekKisilik", solo ? "Tek" : "Cift");
+        // Easy is the random opponent these tests describe; the stronger levels have tests of their own.
+        host.Settings.SetString(Match.DifficultySetting.Key, "Easy");
         host.LoadScene("TicTacToe");
         return host;
     }
@@ -204,9 +206,9 @@ public class TicTacToeTests
                 if (sos.Bitis) break;
             }
 
-            // Solo results: the human's line shows blue's picture, the computer's line the computer's.
+            // Solo results: the human's line reads "YOU WIN!", the computer's line the computer's.
             var bot = host.Get<BotManager>("BotManager");
-            var (ending, picture) = !sos.Bitis ? ("draw", bot.BerabereSprite) : sos.Sira ? ("O", bot.Winner1) : ("X", bot.BotWins);
+            var (ending, picture) = !sos.Bitis ? ("draw", bot.BerabereSprite) : sos.Sira ? ("O", bot.YouWin) : ("X", bot.BotWins);
             endings.Add(ending);
             Assert.Same(picture, bot.resimWinner!.Sprite);
         }
@@ -260,6 +262,13 @@ public class TicTacToeMenuTests
         host.Frame(); // the scene's components start in its first frame
         // A first start opens with how to play; any key closes it.
         Assert.True(host.Find(HowToPlayCard.BackdropName) != null);
+        if (mode == "Cift")
+        {
+            // Red's column on the left, as red sits on the left of the board and the keyboard.
+            var (redX, blueX) = (host.Find("SideRed")!.Rect!.ScreenCenter.X, host.Find("SideBlue")!.Rect!.ScreenCenter.X);
+            Assert.True(redX < blueX);
+            Assert.True(host.Find("rakipImage")!.Rect!.ScreenCenter.X < host.Find("OyuncuImage")!.Rect!.ScreenCenter.X);
+        }
         host.Press(Key.Space);
 
         Assert.Equal(mode, host.Settings.GetString("TekKisilik"));

@@ -120,6 +120,7 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             engine.EndFrame();
             if (script is { Finished: true, QuitRequested: true }) { exitCode = script.ExitCode; break; }
+            if (engine.QuitRequested) break;
         }
         return exitCode;
     }
@@ -136,16 +137,18 @@ public sealed class GameWindow : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
+    // Toasts sit in the bottom-left corner, where no screen draws anything (the menu's counter
+    // line holds the bottom middle), and stack upwards.
     private void DrawOverlay(Letterbox box, float scale)
     {
-        var y = box.Y + box.Height - 70f * scale;
+        var y = box.Y + box.Height - 48f * scale;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var (text, alpha) in Overlay.Toasts.Reverse())
         {
             var fs = 26f * scale;
             var w = Raylib.MeasureTextEx(_fonts.Regular, text, fs, 0).X;
             var h = fs * 1.8f;
-            var r = new Rectangle(box.X + (box.Width - w) / 2 - h * 0.6f, y - h / 2, w + h * 1.2f, h);
+            var r = new Rectangle(box.X + 24f * scale, y - h / 2, w + h * 1.2f, h);
             Raylib.DrawRectangleRounded(r, 1f, 16, SceneRenderer.Premul(new Color(0.04f, 0.06f, 0.13f, 0.88f * alpha)));
             Raylib.DrawTextEx(_fonts.Regular, text, new Vector2(r.X + h * 0.6f, y - fs / 2), fs, 0, SceneRenderer.Premul(Color.White.WithAlpha(alpha)));
             y -= h * 1.2f;

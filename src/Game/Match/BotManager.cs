@@ -25,6 +25,10 @@ public sealed class BotManager : Component
     public AudioSource? Kapa;
     public Sprite? BotWins;
     public Sprite? BerabereSprite;
+    /// <summary>Solo mode's picture when the human's side wins: "YOU WIN!", never a colour.</summary>
+    public Sprite? YouWin;
+    /// <summary>The final score line on the results card; empty until a game gives one.</summary>
+    public Text? FinalScore;
     /// <summary>A results panel of the game's own (basketball); shown by <see cref="AktifEtPanel"/> instead of <see cref="WinPanel"/>.</summary>
     public SceneObject? BasketIcin;
     public Text? KacBasket;
@@ -61,11 +65,50 @@ public sealed class BotManager : Component
         if (BasketIcin != null) BasketIcin.SetActive(true);
         else WinPanel?.SetActive(true);
         if (BitirTank && Kapa != null) Kapa.Enabled = false;
-        if (IsSolo && kazananbot && resimWinner != null) resimWinner.Sprite = BotWins;
+        // Alone, a side's colour says nothing: the result reads as the human's or the computer's.
+        if (IsSolo && Kazanan is "1" or "2" && resimWinner != null)
+        {
+            if (!HumanWon(Kazanan, kazananbot)) resimWinner.Sprite = BotWins;
+            else if (YouWin != null) resimWinner.Sprite = YouWin;
+        }
         var b = versiyonBilgiler?.bilgilers;
         if (b != null) AdvertChance.Try(Engine, showReklam, b.ads_score, b.ratio, b.score_id);
         if (Kazanan == "0" && resimWinner != null) resimWinner.Sprite = BerabereSprite;
         Time.TimeScale = 0;
+    }
+
+    /// <summary>
+    /// Whether the human took a solo duel. The side that won comes from the result's picture (the
+    /// framework's red or blue one) against the side the game's entry gives the human, so a
+    /// computer flag set the wrong way round cannot call the human's win the computer's; a game
+    /// with pictures of its own, or no entry, goes by the flag.
+    /// </summary>
+    private bool HumanWon(string kazanan, bool kazananbot)
+    {
+        var side = SideOf(kazanan == "1" ? Winner1 : Winner2);
+        if (side != null && GameEntries.ByScene(Engine.ActiveScene) is { SoloIsChallenge: false } game) return side == game.SoloHuman;
+        return !kazananbot;
+    }
+
+    private static PlayerSide? SideOf(Sprite? picture) => picture?.Name switch
+    {
+        { } n when n.StartsWith("match/winner/", StringComparison.Ordinal) && n.EndsWith("/" + nameof(WinnerSide.Red), StringComparison.Ordinal) => PlayerSide.Red,
+        { } n when n.StartsWith("match/winner/", StringComparison.Ordinal) && n.EndsWith("/" + nameof(WinnerSide.Blue), StringComparison.Ordinal) => PlayerSide.Blue,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Puts the final score on the results card, red's first as red plays on the left: "RED 5 – 3
+    /// BLUE", or in solo mode with "YOU" and "COMPUTER" on the sides the scene's game gives them.
+    /// Call it before <see cref="AktifEtPanel"/>.
+    /// </summary>
+    public void ShowFinalScore(int red, int blue)
+    {
+        if (FinalScore == null) return;
+        var (left, right) = ("RED", "BLUE");
+        if (IsSolo && GameEntries.ByScene(Engine.ActiveScene) is { SoloIsChallenge: false } game)
+            (left, right) = game.SoloHuman == PlayerSide.Red ? ("YOU", "COMPUTER") : ("COMPUTER", "YOU");
+        FinalScore.Content = $"{left}  {Number(red)} – {Number(blue)}  {right}";
     }
 
     /// <summary>

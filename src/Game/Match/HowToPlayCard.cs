@@ -90,8 +90,8 @@ public sealed class HowToPlayCard : Component
         Label(e, face.Transform, "HowToPlayTitle", game.Title.ToUpperInvariant(), 52, Palette.Ink, 0, 192, 900);
         Label(e, face.Transform, GoalName, card.Goal, 28, Palette.Grey700, 0, 138, 940, bold: false);
 
-        // Sides in the legend's order, which is the order they sit on the screen.
-        var sides = card.Keys.Select(k => k.Side).Distinct().ToArray();
+        // Red on the left and blue on the right, as they sit at the keyboard and in every game.
+        var sides = card.Keys.Select(k => k.Side).Distinct().OrderBy(side => side == PlayerSide.Red ? 0 : 1).ToArray();
         for (var i = 0; i < sides.Length; i++)
         {
             var x = sides.Length == 1 ? 0 : (i == 0 ? -250f : 250f);

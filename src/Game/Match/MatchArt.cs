@@ -6,7 +6,7 @@ using SkiaSharp;
 namespace DuoParty.Game.Match;
 
 /// <summary>Who a results picture celebrates.</summary>
-public enum WinnerSide { Red, Blue, Computer, Draw, None }
+public enum WinnerSide { Red, Blue, Computer, Draw, None, You }
 
 /// <summary>
 /// The pictures of the match framework: the results badges of each game, the count pictures and
@@ -20,7 +20,7 @@ public static class MatchArt
     public const int ReadyWidth = 560, ReadyHeight = 320;
 
     /// <summary>
-    /// The results badge of a game: "RED WINS!", "BLUE WINS!", "COMPUTER WINS", "DRAW" (or
+    /// The results badge of a game: "RED WINS!", "BLUE WINS!", "COMPUTER WINS", "DRAW", "YOU WIN!" (or
     /// "GAME OVER" for <see cref="WinnerSide.None"/>) on a stage of the side's colour, with a medal,
     /// confetti and the game's title at the top. Use it for <c>Winner1</c>, <c>Winner2</c>,
     /// <c>BotWins</c> and <c>BerabereSprite</c>.
@@ -35,6 +35,7 @@ public static class MatchArt
         WinnerSide.Blue => "BLUE WINS!",
         WinnerSide.Computer => "COMPUTER WINS",
         WinnerSide.Draw => "DRAW",
+        WinnerSide.You => "YOU WIN!",
         _ => "GAME OVER",
     };
 
@@ -83,6 +84,7 @@ public static class MatchArt
         WinnerSide.Blue => (Palette.BlueLight, Palette.Blue, Palette.BlueDark),
         WinnerSide.Computer => (Palette.NavyLighter, Palette.NavyLight, Palette.NavyDark),
         WinnerSide.Draw => (Palette.Grey500, Palette.Grey700, Palette.Ink),
+        WinnerSide.You => (Palette.GreenLight, Palette.Green, Palette.GreenDark),
         _ => (Palette.GoldLight, Palette.Gold, Palette.GoldDark),
     };
 
@@ -134,6 +136,7 @@ public static class MatchArt
         {
             WinnerSide.Red => Palette.RedDark,
             WinnerSide.Blue => Palette.BlueDark,
+            WinnerSide.You => Palette.GreenDark,
             _ => Palette.Ink,
         };
         DrawRibbon(c, ribbon, SKColors.White, WinnerText(side), ink);

@@ -17,6 +17,11 @@ public sealed class MatchChromeOptions
     /// <summary>Picture for result "2"; defaults to blue's.</summary>
     public Sprite? Winner2 { get; init; }
     public Sprite? BotWins { get; init; }
+    /// <summary>Solo mode's picture for the human's win; defaults to "YOU WIN!".</summary>
+    public Sprite? YouWin { get; init; }
+    /// <summary>The match's goal in a few words ("First to 5"), shown once as the match starts; none when empty.</summary>
+    public string Goal { get; init; } = "";
+    public Vector2 GoalPosition { get; init; } = new(0, 150);
     public Sprite? Berabere { get; init; }
     /// <summary>Hidden in solo mode. More can be added to <c>BotManager.Kapatilacaklar</c> until the scene build ends.</summary>
     public IReadOnlyList<SceneObject> Kapatilacaklar { get; init; } = [];
@@ -67,7 +72,7 @@ public sealed class ReadyCountdownOptions
 /// the pause panel ("PausePanel": "ContinueButton" Esc or P, "PauseRetryButton" R,
 /// "PauseMenuButton" M), the results panel ("WinPanel": the picture <c>resimWinner</c> or, after
 /// <c>SaniyeliGameWin</c>, the score card with <c>KacBasket</c> and <c>EnYuksekSkor</c>;
-/// "WinRetryButton" Enter or R, "WinMenuButton" M), the object "BotManager" with
+/// "WinRetryButton" Enter, Space or R, "WinMenuButton" Esc or M), the object "BotManager" with
 /// <see cref="Match.BotManager"/>, and <see cref="DurdurmaAndWinPanel"/> on the canvas. The
 /// results keys listen half a second after the panel opens. Put the game's own HUD under
 /// <see cref="Hud"/> to keep it below the panels. Call it while the scene is being built: the
@@ -96,6 +101,8 @@ public sealed class MatchChrome
     public Image WinnerImage { get; private set; } = null!;
     public Text KacBasket { get; private set; } = null!;
     public Text EnYuksekSkor { get; private set; } = null!;
+    /// <summary>The score line under the results picture (see <c>BotManager.ShowFinalScore</c>).</summary>
+    public Text FinalScore { get; private set; } = null!;
     /// <summary>The chrome's sound effects (clicks, panels, count ticks); effects ignore the music setting.</summary>
     public AudioSource Sounds { get; private set; } = null!;
 
@@ -123,6 +130,7 @@ public sealed class MatchChrome
         PauseButton.Rect!.Place(o.PauseOffset.X, o.PauseOffset.Y, 92, 92, o.PauseAnchor);
         PauseButton.Add<KeyBinding>(k => { k.Keys = [Key.Escape, Key.P]; k.Hint = "Esc"; });
 
+        if (o.Goal.Length > 0) GoalNote(o.Goal, o.GoalPosition);
         BuildPausePanel();
         BuildWinPanel(o);
         HowToPlay = HowToPlayCard.Build(e, PausePanel.FindChild("PauseCard")!.Transform, o.SortOrder + 100, Sounds);
@@ -150,6 +158,8 @@ public sealed class MatchChrome
             b.Winner2 = o.Winner2 ?? MatchArt.WinnerPicture(title, WinnerSide.Blue);
             b.BotWins = o.BotWins ?? MatchArt.WinnerPicture(title, WinnerSide.Computer);
             b.BerabereSprite = o.Berabere ?? MatchArt.WinnerPicture(title, WinnerSide.Draw);
+            b.YouWin = o.YouWin ?? MatchArt.WinnerPicture(title, WinnerSide.You);
+            b.FinalScore = FinalScore;
             b.resimWinner = WinnerImage;
             b.BitirTank = o.BitirTank;
             b.Kapa = o.Kapa;
@@ -158,6 +168,18 @@ public sealed class MatchChrome
             b.EnYuksekSkor = EnYuksekSkor;
         });
         WinnerImage.Sprite = MatchArt.WinnerPicture(title, WinnerSide.None);
+    }
+
+    /// <summary>The goal on a dark pill: it pops in as the match opens, holds, and fades in game time.</summary>
+    private void GoalNote(string goal, Vector2 at)
+    {
+        var note = Engine.CreateUI("MatchGoal", Hud);
+        note.Rect!.Place(at.X, at.Y, Math.Max(360, goal.Length * 26 + 80), 84);
+        note.Add<Image>(i => { i.Sprite = UiSprites.PanelDark; i.Type = ImageType.Sliced; i.RaycastTarget = false; i.Color = Color.White.WithAlpha(0.92f); });
+        var text = Engine.CreateUI("MatchGoalText", note.Transform);
+        text.Rect!.Place(0, 2, Math.Max(320, goal.Length * 26 + 40), 60);
+        text.Add<Text>(t => { t.Content = goal; t.FontSize = 40; t.Bold = true; t.Color = Palette.ToColor(Palette.Gold); t.Shadow = true; });
+        note.Add<GoalNoteMotion>();
     }
 
     private void Bind(string name, Action action) =>
@@ -182,6 +204,7 @@ public sealed class MatchChrome
         picture.Rect!.Place(0, 66, MatchArt.WinnerWidth * 0.55f, MatchArt.WinnerHeight * 0.55f);
         WinnerImage = picture.Add<Image>(i => { i.RaycastTarget = false; i.PreserveAspect = true; });
         picture.Add<Breathe>();
+        FinalScore = Label(card.Transform, "FinalScore", "", 30, Palette.Ink, 0, -128);
 
         var score = Engine.CreateUI("ScoreCard", card.Transform);
         score.Rect!.Place(0, 70, 640, 380);
@@ -195,6 +218,8 @@ public sealed class MatchChrome
         EnYuksekSkor = Label(score.Transform, "EnYuksekSkor", "", 42, Palette.GoldDark, 0, -146);
         score.SetActive(false);
 
+        // The pause button, dimmed behind the results, would still show its Esc, which now means the menu.
+        panel.Add<HidesWhileShown>(h => h.Target = PauseButton);
         panel.Add<WinPanelLayout>(l => { l.KacBasket = KacBasket; l.Picture = picture; l.ScoreCard = score; });
 
         ResultsButtons(card.Transform, "WinRetryButton", "WinMenuButton", -200);
@@ -202,8 +227,8 @@ public sealed class MatchChrome
 
     /// <summary>The results card's way on: play again and back to the menu, with their keys.</summary>
     private (SceneObject Retry, SceneObject Menu) ResultsButtons(Transform card, string retryName, string menuName, float y) =>
-        (PillButton(retryName, card, GreenPill, Icon.Retry, "PLAY AGAIN", SKColors.White, -170, y, 320, 100, [Key.Enter, Key.KeypadEnter, Key.R], "Enter"),
-         PillButton(menuName, card, UiSprites.ButtonPillWhite, Icon.Home, "MENU", Palette.Ink, 170, y, 320, 100, [Key.M], null));
+        (PillButton(retryName, card, GreenPill, Icon.Retry, "PLAY AGAIN", SKColors.White, -170, y, 320, 100, [Key.Enter, Key.KeypadEnter, Key.Space, Key.R], "Enter"),
+         PillButton(menuName, card, UiSprites.ButtonPillWhite, Icon.Home, "MENU", Palette.Ink, 170, y, 320, 100, [Key.Escape, Key.M], "Esc"));
 
     /// <summary>
     /// A results panel of a game's own (a challenge that ends with its own message): the dimmed
@@ -213,6 +238,7 @@ public sealed class MatchChrome
     public (SceneObject Panel, SceneObject Card) AddResultsPanel(string name, float width = 740, float height = 570)
     {
         var (panel, card) = Panel(name, name + "Card", width, height, ResultsArmDelay, ResultsRevealDelay, SoundKit.Horn);
+        panel.Add<HidesWhileShown>(h => h.Target = PauseButton);
         var (retry, menu) = ResultsButtons(card.Transform, name + "RetryButton", name + "MenuButton", -height / 2 + 85);
         var sounds = Sounds;
         foreach (var (button, action) in new[] { (retry, (Action)Panels.TekrarDene), (menu, Panels.MainMenu) })

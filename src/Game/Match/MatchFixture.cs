@@ -65,7 +65,7 @@ public static class MatchFixture
 
         var chrome = MatchChrome.Build(e, new MatchChromeOptions { Key = "MatchFixture", Title = "Match Fixture" });
         var bot = chrome.BotManager;
-        End(e, game, "RedWinsButton", "RED WINS", UiSprites.ButtonPillRed, -450, () => bot.AktifEtPanel("1", false));
+        End(e, game, "RedWinsButton", "RED WINS", UiSprites.ButtonPillRed, -450, () => { bot.ShowFinalScore(5, 3); bot.AktifEtPanel("1", false); });
         End(e, game, "BlueWinsButton", "BLUE WINS", UiSprites.ButtonPillBlue, -150, () => bot.AktifEtPanel("2", true));
         End(e, game, "DrawButton", "DRAW", UiSprites.ButtonPillWhite, 150, () => bot.AktifEtPanel("0", true));
         End(e, game, "ScoreButton", "SCORE", UiSprites.ButtonPillGold, 450, () => bot.SaniyeliGameWin(FixtureScore, BestKey));

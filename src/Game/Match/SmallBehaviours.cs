@@ -87,3 +87,38 @@ public sealed class HareketAlgilama : Component, IPointerDownHandler, IDragHandl
         obje.Position = cam.ScreenToWorld(new Vector3(screen, 10));
     }
 }
+
+/// <summary>Hides another object whenever this one is shown (the pause button behind a results panel).</summary>
+public sealed class HidesWhileShown : Component
+{
+    public SceneObject? Target;
+
+    public override void OnEnable() => Target?.SetActive(false);
+}
+
+/// <summary>
+/// The match's goal note: waits for the how-to-play card to be gone (it stops time), then pops in,
+/// holds and fades, all in game time so a pause holds it too; shown once per scene load.
+/// </summary>
+public sealed class GoalNoteMotion : Component
+{
+    public const float Hold = 2.2f;
+
+    public override void Start() => StartRoutine(Run());
+
+    private IEnumerator<Wait> Run()
+    {
+        Transform.LocalScale = new Vector3(0.001f, 0.001f, 1);
+        yield return Wait.Seconds(0.15);
+        Engine.Tweens.Value(this, 0.6f, 1f, 0.3f, Ease.BackOut, s => Transform.LocalScale = new Vector3(s, s, 1));
+        yield return Wait.Seconds(Hold);
+        var graphics = Object.GetAllInChildren<Graphic>();
+        var start = graphics.Select(g => g.Color).ToArray();
+        Engine.Tweens.Value(this, 1f, 0f, 0.4f, Ease.QuadIn, a =>
+        {
+            for (var i = 0; i < graphics.Count; i++) graphics[i].Color = start[i] with { A = start[i].A * a };
+        });
+        yield return Wait.Seconds(0.42);
+        Destroy(Object);
+    }
+}

@@ -71,7 +71,8 @@ public sealed class RateSystem : Component
     public void GoToRatePanel()
     {
         ThanksEndFalse();
-        Engine.Services.Urls.Open(Engine.Build.StoreUrl);
+        // Where nothing can open the page, saying so beats a button that silently does nothing.
+        if (!Engine.Services.Urls.Open(Engine.Build.StoreUrl)) Shell.GameToast.Show(Engine, Shell.GameToast.NoBrowser);
     }
 
     public void ThanksEndFalse() => ThanksPanel?.SetActive(false);

@@ -37,5 +37,8 @@ public sealed class UpdateSystem : Component
 
     public void Kapat() => Panel?.SetActive(false);
 
-    public void GoToPlayStore() => Engine.Services.Urls.Open(Engine.Build.StoreUrl);
+    public void GoToPlayStore()
+    {
+        if (!Engine.Services.Urls.Open(Engine.Build.StoreUrl)) Shell.GameToast.Show(Engine, Shell.GameToast.NoBrowser);
+    }
 }

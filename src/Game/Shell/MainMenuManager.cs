@@ -20,6 +20,9 @@ public sealed class MainMenuManager : Component
     public const float MoveSeconds = 0.5f;
 
     public List<SceneObject> pages = new();
+    /// <summary>The arrow buttons, dimmed at the end they cannot pass.</summary>
+    public Button? SagaButton;
+    public Button? SolaButton;
     public ScrollView? scrollRect;
     public float mSelectedPageIndex;
 
@@ -68,6 +71,19 @@ public sealed class MainMenuManager : Component
         mSelectedPageIndex = index;
     }
 
+    /// <summary>
+    /// The hand let go of the strip: it settles on the reachable position nearest where it was
+    /// let go, with the arrows' own eased move, so no card is left half cut.
+    /// </summary>
+    public void SettleAfterDrag()
+    {
+        FollowDrag();
+        GoToPage(mSelectedPageIndex);
+    }
+
+    public bool CanGoSola => mSelectedPageIndex + Step <= UpperBound;
+    public bool CanGoSaga => mSelectedPageIndex - LowerMargin > LowerEpsilon;
+
     public float GetNormalizePosition(float pageIndex) => pageIndex * 1f / (pages.Count - 1);
 
     /// <summary>The card nearest the middle of the viewport right now.</summary>
@@ -93,10 +109,27 @@ public sealed class MainMenuManager : Component
         // Enter picks the card in the middle, unless a panel covers the strip.
         if (MiddleCard() is { } card && !Engine.UI.IsCovered(card) && card.Get<Button>() is { } button) button.Press();
     }
+
+    /// <summary>The Enter keycap rides on the card Enter would play.</summary>
+    public override void LateUpdate()
+    {
+        Dim(SagaButton, CanGoSaga);
+        Dim(SolaButton, CanGoSola);
+        var middle = MiddleCard();
+        foreach (var page in pages)
+            if (page.Get<KeyBinding>() is { } hint) hint.Enabled = page == middle;
+    }
+
+    private static void Dim(Button? arrow, bool live)
+    {
+        if (arrow == null) return;
+        arrow.Interactable = live;
+        if (arrow.Object.FindChild("Icon")?.Get<Image>() is { } icon) icon.Color = icon.Color with { A = live ? 1f : 0.35f };
+    }
 }
 
 /// <summary>On the card strip beside its scroll view: tells the menu once a press has become a drag.</summary>
-public sealed class StripDrag : Component, IPointerDownHandler, IDragHandler
+public sealed class StripDrag : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     public MainMenuManager? Menu;
     private Vector2 _from;
@@ -113,6 +146,13 @@ public sealed class StripDrag : Component, IPointerDownHandler, IDragHandler
         // A tap's small wobble is not a drag: it must not stop an arrow move.
         _dragging |= Vector2.Distance(_from, e.Position) > UISystem.ClickSlop * Engine.UI.Scale;
         if (_dragging) Menu?.FollowDrag();
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (!_dragging) return;
+        _dragging = false;
+        Menu?.SettleAfterDrag();
     }
 }
 

@@ -40,6 +40,13 @@ public static class ShellArt
     public static Sprite TileSolo { get; } = Tile("Solo", solo: true);
     public static Sprite TileDuo { get; } = Tile("Duo", solo: false);
 
+    /// <summary>
+    /// The SOLO card for a game: the human on the side and in the colour the human plays there,
+    /// and the computer in the other, or a trophy where solo is a challenge with no opponent.
+    /// </summary>
+    public static Sprite SoloTile(PlayerSide human, bool challenge) =>
+        human == PlayerSide.Red && !challenge ? TileSolo : Tile($"Solo-{human}{(challenge ? "-challenge" : "")}", solo: true, human, challenge);
+
     /// <summary>Rasterizes one sprite a step, reporting 0..1, so a loading bar can follow it.</summary>
     public static IEnumerable<float> Rasterize(IReadOnlyList<Sprite> sprites)
     {
@@ -95,7 +102,7 @@ public static class ShellArt
 
     // ------------------------------------------------------------ player-count tiles
 
-    private static Sprite Tile(string key, bool solo) =>
+    private static Sprite Tile(string key, bool solo, PlayerSide human = PlayerSide.Red, bool challenge = false) =>
         SpriteBook.Define("shell/tile-" + key, TileW, TileH, (c, w, h) =>
         {
             var body = new SKRect(18, 12, w - 18, h - 30);
@@ -113,13 +120,22 @@ public static class ShellArt
             c.Restore();
             var left = new SKPoint(panel.MidX - 185, panel.MidY + 6);
             var right = new SKPoint(panel.MidX + 185, panel.MidY + 6);
-            Badge(c, left, Palette.Red, robot: false);
-            Badge(c, right, Palette.Blue, robot: solo);
+            // Red on the left and blue on the right, as on the keyboard and in every game.
+            var redIsComputer = solo && human == PlayerSide.Blue;
+            var blueIsComputer = solo && human == PlayerSide.Red;
+            Badge(c, left, Palette.Red, robot: redIsComputer && !challenge, trophy: redIsComputer && challenge);
+            Badge(c, right, Palette.Blue, robot: blueIsComputer && !challenge, trophy: blueIsComputer && challenge);
             Draw.Text(c, "VS", new SKPoint(panel.MidX, panel.MidY + 10), 64, SKColors.White, Palette.NavyDark, 12, shadow: 6);
         }, pixelsPerUnit: 200);
 
-    private static void Badge(SKCanvas c, SKPoint at, SKColor color, bool robot)
+    private static void Badge(SKCanvas c, SKPoint at, SKColor color, bool robot, bool trophy = false)
     {
+        if (trophy)
+        {
+            Draw.Disc(c, at, 104, Palette.Gold, SKColors.White, 12, shadow: 14);
+            Draw.Icon(c, Icon.Trophy, new SKRect(at.X - 62, at.Y - 62, at.X + 62, at.Y + 62), SKColors.White);
+            return;
+        }
         Draw.Disc(c, at, 104, color, SKColors.White, 12, shadow: 14);
         if (robot)
         {

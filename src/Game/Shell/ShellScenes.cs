@@ -11,7 +11,7 @@ public sealed class ShellScenes : ISceneProvider
     [
         new(SceneNames.Loading, 0, BuildLoading, _ => ShellArt.Rasterize([UiSprites.Background, UiSprites.Logo, UiSprites.BarBack, UiSprites.BarFill])),
         new(SceneNames.MainMenu, 1, BuildMainMenu, _ => ShellArt.Rasterize(MenuSprites())),
-        new(SceneNames.KacKisilik, -1, BuildKacKisilik, _ => ShellArt.Rasterize([ShellArt.TileSolo, ShellArt.TileDuo])),
+        new(SceneNames.KacKisilik, -1, BuildKacKisilik, _ => ShellArt.Rasterize([ShellArt.TileDuo, ChoiceRow.RingSprite])),
         // One map choice screen for each game that has maps.
         .. GameEntries.All.Where(g => g.MapChoiceScene != null).Select(g =>
             new SceneDefinition(g.MapChoiceScene!, -1, e => BuildMapChoice(e, g), _ => ShellArt.Rasterize(g.Maps.Select(m => m.Preview).ToArray()))),
@@ -20,7 +20,7 @@ public sealed class ShellScenes : ISceneProvider
     /// <summary>Everything the menu shows, for its load to rasterize up front.</summary>
     public static IReadOnlyList<Sprite> MenuSprites() =>
     [
-        UiSprites.Background, UiSprites.Logo, UiSprites.ButtonRoundWhite, UiSprites.ButtonPillRed, UiSprites.ButtonPillBlue,
+        UiSprites.Background, UiSprites.Logo, UiSprites.ButtonRoundWhite, UiSprites.ButtonPillWhite, UiSprites.ButtonPillRed, UiSprites.ButtonPillBlue,
         UiSprites.ButtonPillGold, UiSprites.PanelWhite, UiSprites.PanelDark, UiSprites.BarBack, UiSprites.BarFill,
         UiSprites.IconArrowLeft, UiSprites.IconArrowRight, UiSprites.IconSoundOn, UiSprites.IconSoundOff,
         UiSprites.IconShare, UiSprites.IconStar, UiSprites.IconClose, UiSprites.IconPlay, ShellArt.White, ShellArt.Dot,
@@ -79,6 +79,7 @@ public sealed class ShellScenes : ISceneProvider
         var canvas = ShellUI.Canvas(e);
         var t = canvas.Transform;
         ShellUI.Background(e, canvas);
+        var quitKey = QuitPrompt.EscKey(e, t);
         var logo = ShellUI.Picture(e, "Logo", t, UiSprites.Logo, 0, 290, 300, 150);
         logo.Add<Bob>(b => { b.Amplitude = 4; b.Period = 3f; });
 
@@ -104,6 +105,8 @@ public sealed class ShellScenes : ISceneProvider
             var pick = g.Pick;
             card.Add<Button>().OnClick.AddListener(() => manager.OdayaGit(pick));
             card.Add<PageViewItemLayout>();
+            // Keys-free: only its keycap shows, on whichever card Enter would play (the menu moves it).
+            card.Add<KeyBinding>(k => { k.Keys = []; k.Hint = "Enter"; k.Enabled = false; });
             card.Add<PressPop>(p => p.PressedScale = 0.95f);
             card.Add<PopIn>(p => { p.Delay = 0.05f + Math.Min(i, 4) * 0.07f; p.Duration = 0.5f; });
             card.Add<CardFocus>(f => { f.Viewport = viewport.Rect; f.Slot = Strip.Spacing; });
@@ -114,8 +117,8 @@ public sealed class ShellScenes : ISceneProvider
             menu.pages.Add(card);
         }
 
-        ShellUI.IconButton(e, "SagaButton", t, UiSprites.IconArrowLeft, ShellUI.Ink, -590, Strip.ViewportY, 88, menu.Saga, Key.Left);
-        ShellUI.IconButton(e, "SolaButton", t, UiSprites.IconArrowRight, ShellUI.Ink, 590, Strip.ViewportY, 88, menu.Sola, Key.Right);
+        menu.SagaButton = ShellUI.IconButton(e, "SagaButton", t, UiSprites.IconArrowLeft, ShellUI.Ink, -590, Strip.ViewportY, 88, menu.Saga, Key.Left);
+        menu.SolaButton = ShellUI.IconButton(e, "SolaButton", t, UiSprites.IconArrowRight, ShellUI.Ink, 590, Strip.ViewportY, 88, menu.Sola, Key.Right);
 
         // Page dots: one per reachable strip position (0, 1.2, ..., 7.2).
         var dots = e.CreateUI("PageDots", t);
@@ -149,6 +152,7 @@ public sealed class ShellScenes : ISceneProvider
 
         BuildUpdatePanel(e, t);
         Online.OnlineMenu.Attach(e, canvas, manager);
+        QuitPrompt.Build(e, t, quitKey);
         ButtonClickSound.Add(e);
     }
 
@@ -190,14 +194,20 @@ public sealed class ShellScenes : ISceneProvider
             ShellUI.Label(e, "GameName", t, game.Title.ToUpperInvariant(), 0, 296, 700, 44, 30, Palette.ToColor(Palette.Gold));
         ShellUI.Title(e, t, "How many players?", 236).Object.Add<Bob>(b => b.Amplitude = 3);
 
-        Tile(e, t, "SoloButton", ShellArt.TileSolo, "SOLO", "You against the computer", -300, () => chooser.Sec(false), 0);
-        Tile(e, t, "DuoButton", ShellArt.TileDuo, "2 PLAYERS", "Red against blue, one screen", 300, () => chooser.Sec(true), 1);
+        var ring = ChoiceRow.BuildRing(e, t);
+        var soloTile = game == null ? ShellArt.TileSolo : ShellArt.SoloTile(game.SoloHuman, game.SoloIsChallenge);
+        var soloCaption = game is { SoloIsChallenge: true } ? "Beat your best score" : "You against the computer";
+        var solo = Tile(e, t, "SoloButton", soloTile, "SOLO", soloCaption, -300, () => chooser.Sec(false), 0);
+        var duo = Tile(e, t, "DuoButton", ShellArt.TileDuo, "2 PLAYERS", "Red against blue, one screen", 300, () => chooser.Sec(true), 1);
+        e.Create("ChoiceRow").Add<ChoiceRow>(r => { r.Choices = [solo, duo]; r.Ring = ring; });
+        // Only a game with a computer opponent has a strength to choose.
+        if (game is { SoloIsChallenge: false }) DifficultyPicker.Build(e, t, -300, -284);
 
         ShellUI.BackButton(e, t, chooser.Geri);
         ButtonClickSound.Add(e);
     }
 
-    private static void Tile(Engine e, Transform parent, string name, Sprite picture, string title, string caption, float x, Action onClick, int index)
+    private static SceneObject Tile(Engine e, Transform parent, string name, Sprite picture, string title, string caption, float x, Action onClick, int index)
     {
         var o = e.CreateUI(name, parent);
         o.Rect!.Place(x, -20, 480, 354);
@@ -208,6 +218,7 @@ public sealed class ShellScenes : ISceneProvider
         o.Add<KeyBinding>(k => k.Keys = [Digits[index], PadDigits[index]]);
         ShellUI.Label(e, "Label", o.Transform, title, 0, -118, 420, 56, 44, ShellUI.Ink);
         ShellUI.Label(e, "Caption", parent, caption, x, -232, 480, 34, 24, Palette.ToColor(Palette.Grey300), bold: false);
+        return o;
     }
 
     // ------------------------------------------------------------ map choice
@@ -221,6 +232,8 @@ public sealed class ShellScenes : ISceneProvider
         var script = e.Create("MapSecim").Add<TankMapSecmeScript>();
         ShellUI.Title(e, t, game.MapChoiceTitle, 236).Object.Add<Bob>(b => b.Amplitude = 3);
 
+        var ring = ChoiceRow.BuildRing(e, t);
+        var choices = new List<SceneObject>();
         var maps = game.Maps;
         var width = maps.Count >= 3 ? 372f : 480f;
         var gap = maps.Count >= 3 ? 400f : 540f;
@@ -236,10 +249,12 @@ public sealed class ShellScenes : ISceneProvider
             o.Add<PressPop>(p => p.PressedScale = 0.95f);
             o.Add<PopIn>(p => p.Delay = 0.05f + i * 0.08f);
             o.Add<KeyBinding>(k => k.Keys = [Digits[i], PadDigits[i]]);
+            choices.Add(o);
             var labelY = -10 - width * ShellArt.MapH / ShellArt.MapW / 2 - 36;
             ShellUI.Label(e, "MapName", t, m.Title, x, labelY, width, 48, 36, shadow: true);
         }
 
+        e.Create("ChoiceRow").Add<ChoiceRow>(r => { r.Choices = choices; r.Ring = ring; });
         ShellUI.BackButton(e, t, script.Geri);
         ButtonClickSound.Add(e);
     }

@@ -61,6 +61,16 @@ public sealed class Engine
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>Set by <see cref="Quit"/>; the window closes at the end of the frame that set it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The game's own way out: the settings are written now, then the host stops.</summary>
+    public void Quit()
+    {
+        Settings.SaveNow();
+        QuitRequested = true;
+    }
+
     /// <summary>Rethrow script exceptions (tests) instead of logging them and going on (the window).</summary>
     public bool ThrowOnScriptError { get; set; }
 

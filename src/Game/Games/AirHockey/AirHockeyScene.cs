@@ -62,6 +62,7 @@ public static class AirHockeyScene
         var bot = botObj.Add<KarakterHareketBotAirHockey>(b =>
         {
             b.Enabled = false;
+            (b.Gecikme, b.GeriCekilmeSuresi) = Strength(DifficultySetting.Read(e.Settings));
             b.rb = red.Get<RigidBody>()!;
             b.Character = red;
         });
@@ -71,6 +72,8 @@ public static class AirHockeyScene
             Title = "Air Hockey",
             Kapatilacaklar = [redTouch.Object],
             BotManagerObject = botObj,
+            Goal = "First to 5",
+            GoalPosition = new Vector2(0, 212),
         });
         var hud = chrome.Hud;
 
@@ -111,14 +114,50 @@ public static class AirHockeyScene
         var beeps = countdown.Object.Add<AudioSource>(a => a.PlayOnAwake = false);
         countdown.Object.Add<CountBeeps>(b => { b.Watched = countdown.OrtadakiSayimText; b.Source = beeps; });
 
-        // The keys, shown while the count runs.
+        // The keys, shown while the count runs, beside the striker they drive. Alone, both
+        // clusters drive blue and the computer's red keys are not drawn at all.
         var hints = e.CreateUI("KeyHints", hud);
         hints.Rect!.Stretch();
         hints.Add<ShownWhile>(w => w.Target = countdown.Object);
-        if (!solo) KeyCluster(e, hints, "RedKeys", -320, ["W", "A", "S", "D"]);
-        KeyCluster(e, hints, "BlueKeys", solo ? 230 : 320, null);
-        if (solo) KeyCluster(e, hints, "BlueKeysWasd", 420, ["W", "A", "S", "D"]);
+        if (!solo) KeyCluster(e, hints, "RedKeys", -StrikerCanvasX, -KeysBelow, ["W", "A", "S", "D"]);
+        KeyCluster(e, hints, "BlueKeys", StrikerCanvasX, -KeysBelow, null);
+        if (solo) KeyCluster(e, hints, "BlueKeysWasd", StrikerCanvasX, KeysBelow, ["W", "A", "S", "D"]);
+
+        AddServeCue(e, hud, puck, solo, countdown.Object);
     }
+
+    /// <summary>Where the strikers' home points fall on the 1280x720 canvas, and how far the key clusters stand off them.</summary>
+    private const float StrikerCanvasX = 432, KeysBelow = 150;
+
+    private static void AddServeCue(Engine e, Transform hud, BallController puck, bool solo, SceneObject countdown)
+    {
+        var ring = e.Create("ServeRing", puck.Transform);
+        var ringRenderer = ring.Add<SpriteRenderer>(r => { r.Sprite = AirHockeyArt.Glow; r.SortingOrder = 4; r.Enabled = false; });
+        var pill = e.CreateUI("ServeCuePill", hud);
+        pill.Rect!.Place(0, 0, 236, 58);
+        var back = pill.Add<Image>(i => { i.Sprite = UiSprites.ButtonPillBlue; i.Type = ImageType.Sliced; i.RaycastTarget = false; i.Enabled = false; });
+        var label = e.CreateUI("ServeCue", pill.Transform);
+        label.Rect!.Place(0, 3, 220, 44);
+        var text = label.Add<Text>(t => { t.Content = "YOUR SERVE"; t.FontSize = 28; t.Bold = true; t.Shadow = true; t.Enabled = false; });
+        label.Add<ServeCue>(c =>
+        {
+            c.Ball = puck; c.Ring = ringRenderer; c.Label = text; c.Solo = solo; c.Countdown = countdown;
+            c.Back = back; c.RedBack = UiSprites.ButtonPillRed; c.BlueBack = UiSprites.ButtonPillBlue;
+        });
+    }
+
+    /// <summary>
+    /// The computer striker's share of the way per frame and its draw-back time for each level;
+    /// Normal is the designed 0.05 and 2 s. Easy follows lazily; Hard is on the puck at once and
+    /// draws back half as long. Against a steady scripted hand the computer takes about 40%, 50%
+    /// and 85% of the goals.
+    /// </summary>
+    public static (float Gecikme, float Retreat) Strength(Difficulty level) => level switch
+    {
+        Difficulty.Easy => (0.01f, KarakterHareketBotAirHockey.RetreatLimit),
+        Difficulty.Hard => (0.4f, 1.0f),
+        _ => (0.05f, KarakterHareketBotAirHockey.RetreatLimit),
+    };
 
     // ------------------------------------------------------------------ world
 
@@ -291,10 +330,10 @@ public static class AirHockeyScene
         return o.Add<Text>(t => { t.Content = "0"; t.FontSize = 60; t.Bold = true; t.Color = Color.White; t.Shadow = true; });
     }
 
-    private static void KeyCluster(Engine e, SceneObject parent, string name, float x, string[]? letters)
+    private static void KeyCluster(Engine e, SceneObject parent, string name, float x, float y, string[]? letters)
     {
         var o = e.CreateUI(name, parent.Transform);
-        o.Rect!.Place(x, -215, 170, 120);
+        o.Rect!.Place(x, y, 170, 120);
         const float k = 54;
         (float X, float Y)[] at = [(0, 29), (-k - 4, -29), (0, -29), (k + 4, -29)];
         float[] arrows = [0, 270, 180, 90];

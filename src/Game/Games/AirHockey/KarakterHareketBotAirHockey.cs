@@ -8,8 +8,9 @@ namespace DuoParty.Game.Games.AirHockey;
 /// <summary>
 /// The computer's red striker in solo mode. It goes home when the puck is in the blue half, goes
 /// straight at the puck when it is between the puck and its own goal, and otherwise draws back
-/// for up to 2 s of its own frames before attacking anyway for at least 1 s. All motion is per
-/// frame, so <see cref="Gecikme"/> (the share of the way covered each frame) is its difficulty.
+/// for up to <see cref="GeriCekilmeSuresi"/> (2 s on Normal) of its own frames before attacking
+/// anyway for at least 1 s. All motion is per frame, so <see cref="Gecikme"/> (the share of the
+/// way covered each frame) and the draw-back time are its strength (see AirHockeyScene.Strength).
 /// </summary>
 public sealed class KarakterHareketBotAirHockey : Component
 {
@@ -22,6 +23,8 @@ public sealed class KarakterHareketBotAirHockey : Component
     public SceneObject Character = null!;
     public SceneObject Top = null!;
     public float Gecikme = 0.05f;
+    /// <summary>Seconds of its own frames the striker draws back before it must attack (the difficulty sets it with <see cref="Gecikme"/>).</summary>
+    public float GeriCekilmeSuresi = RetreatLimit;
     public float Deneme;
     public bool Gonderildi;
 
@@ -41,7 +44,7 @@ public sealed class KarakterHareketBotAirHockey : Component
         else if (p.X < 0)
         {
             if (c.X <= p.X) Move(Vector2.Lerp(at, puck, Gecikme));
-            else if (Deneme < RetreatLimit)
+            else if (Deneme < GeriCekilmeSuresi)
             {
                 Move(Vector2.Lerp(at, new Vector2(c.X + p.X, c.Y), RetreatShare));
                 Deneme += Time.Delta;

@@ -19,14 +19,23 @@ public sealed class PuanSayici : Component
         RedPoint += 1;
         // Red is the computer's side in solo mode, so a red win is the computer's.
         if (RedPoint >= GoalSystem.WinningScore)
-            BotManager.Get<BotManager>()!.AktifEtPanel("1", Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo);
+        {
+            var bot = BotManager.Get<BotManager>()!;
+            bot.ShowFinalScore(RedPoint, BluePoint);
+            bot.AktifEtPanel("1", Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo);
+        }
         RefreshText();
     }
 
     public void BluePointAdd()
     {
         BluePoint += 1;
-        if (BluePoint >= GoalSystem.WinningScore) BotManager.Get<BotManager>()!.AktifEtPanel("2", false);
+        if (BluePoint >= GoalSystem.WinningScore)
+        {
+            var bot = BotManager.Get<BotManager>()!;
+            bot.ShowFinalScore(RedPoint, BluePoint);
+            bot.AktifEtPanel("2", false);
+        }
         RefreshText();
     }
 

@@ -12,7 +12,7 @@ namespace DuoParty.Game.Games.Runner;
 /// ("OlumTrigger") and the track's exits ("OlmeCikis") end the match. Locked (component off,
 /// <see cref="IzinYok"/> set) until the start countdown releases it; contacts count while locked.
 /// </summary>
-public sealed class CharacterHareketAtesVeSu : Component
+public sealed class CharacterHareketAtesVeSu : Component, IGameState
 {
     public const string PlayerTag = "PlayerAtesVeSu";
     public const string ZeminTag = "Zemin";
@@ -136,4 +136,10 @@ public sealed class CharacterHareketAtesVeSu : Component
         if (IsWater) bot.AktifEtPanel("2", false);
         else bot.AktifEtPanel("1", true);
     }
+
+    /// <summary>The runner's place, speed, gravity and jump state: what the rules read.</summary>
+    public long StateFingerprint => new StateHash().Add(Transform.Position).Add(rb.Velocity).Add(rb.GravityScale).Add(Zipladi).Add(ZiplayacagiYer).Add(IzinYok).Value;
+
+    /// <summary>A runner held at a gate waits for its player's flip as long as it takes, so random play may never end a run.</summary>
+    public float LongestMatch => float.PositiveInfinity;
 }

@@ -48,6 +48,8 @@ public sealed class SosSystem : Component, IGameState
 
     public int OynamaSayi;
     public int RandomYerAcs;
+    /// <summary>The computer's strength: Easy is the random cell; Normal wins or blocks when it sees a line; Hard never loses.</summary>
+    public Difficulty Zorluk = Difficulty.Easy;
     public SceneObject BotSystem = null!;
 
     private bool Solo => Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo;
@@ -145,7 +147,11 @@ public sealed class SosSystem : Component, IGameState
         }
     }
 
-    /// <summary>The computer's X: a uniformly random empty cell after 0.5 to 2 s of game time.</summary>
+    /// <summary>
+    /// The computer's X after 0.5 to 2 s of game time: on Easy a uniformly random empty cell; on
+    /// Normal a cell that completes its line, else one that blocks O's, else a random one; on
+    /// Hard the best cell by a full search, so it never loses.
+    /// </summary>
     public IEnumerator<Wait> OynamaYapayZeka()
     {
         yield return Wait.Seconds(Engine.Random.Range(0.5f, 2.0f));
@@ -156,6 +162,13 @@ public sealed class SosSystem : Component, IGameState
         if (!TumObjeler.Exists(o => o.Get<SosXO>()!.XO == "")) yield break;
         while (TumObjeler[RandomYerAcs].Get<SosXO>()!.XO != "")
             RandomYerAcs = Engine.Random.Range(0, TumObjeler.Count);
+        if (Zorluk != Difficulty.Easy)
+        {
+            var board = new char[9];
+            for (var i = 0; i < 9; i++) board[i] = TumObjeler[i].Get<SosXO>()!.XO is { Length: 1 } m ? m[0] : '.';
+            var pick = Zorluk == Difficulty.Hard ? TicTacToeBrain.Best(board, 'X', Engine.Random) : TicTacToeBrain.WinOrBlock(board, 'X');
+            if (pick >= 0) RandomYerAcs = pick;
+        }
 
         ButtonaBasildi(TumObjeler[RandomYerAcs]);
     }

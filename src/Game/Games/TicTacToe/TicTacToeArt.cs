@@ -94,6 +94,10 @@ public static class TicTacToeArt
 
     public static Sprite ArrowLeft => Arrow("TicTacToe/ArrowLeft", Palette.Blue, pointsLeft: true);
     public static Sprite ArrowRight => Arrow("TicTacToe/ArrowRight", Palette.Red, pointsLeft: false);
+    /// <summary>O's turn arrow on the right (blue) half, pointing out at the blue face.</summary>
+    public static Sprite ArrowBlueRight => Arrow("TicTacToe/ArrowBlueRight", Palette.Blue, pointsLeft: false);
+    /// <summary>X's turn arrow on the left (red) half, pointing out at the red face.</summary>
+    public static Sprite ArrowRedLeft => Arrow("TicTacToe/ArrowRedLeft", Palette.Red, pointsLeft: true);
 
     public static Sprite AvatarBlue => Face("TicTacToe/AvatarBlue", Palette.Blue, robot: false);
     public static Sprite AvatarRed => Face("TicTacToe/AvatarRed", Palette.Red, robot: false);
@@ -128,7 +132,7 @@ public static class TicTacToeArt
     public const string BlueFace = "OyuncuImage", RedFace = "rakipImage";
 
     /// <summary>
-    /// O to move: the blue (left) half glows and its face bobs while the red face waits dimmed.
+    /// O to move: the blue (right) half glows and its face bobs while the red face waits dimmed.
     /// <paramref name="red"/>: X to move, the other way round.
     /// </summary>
     public static AnimationController Turn(bool red)

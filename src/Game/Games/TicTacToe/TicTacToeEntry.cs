@@ -23,8 +23,8 @@ public sealed class TicTacToeEntry : IGameEntryProvider
         ]),
         HowToPlayDuo = new(Goal,
         [
-            new(PlayerSide.Blue, "O: your square, on your turn", Squares, "or click the square"),
             new(PlayerSide.Red, "X: your square, on your turn", Squares, "or click the square"),
+            new(PlayerSide.Blue, "O: your square, on your turn", Squares, "or click the square"),
         ]),
     };
 

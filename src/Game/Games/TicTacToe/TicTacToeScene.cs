@@ -9,8 +9,8 @@ namespace DuoParty.Game.Games.TicTacToe;
 /// <summary>
 /// Builds the tic-tac-toe scene: the glowing background, the board of nine cells ("Cell1" to
 /// "Cell9" row by row from the top left), both sides' faces with their turn arrows, the referee
-/// and the match chrome. O (blue) sits on the left and moves first; X (red) on the right is the
-/// computer in solo mode.
+/// and the match chrome. Red plays on the left and blue on the right, as on the keyboard: O (blue)
+/// sits on the right and moves first; X (red) on the left is the computer in solo mode.
 /// </summary>
 public sealed class TicTacToeScene : ISceneProvider
 {
@@ -83,6 +83,7 @@ public sealed class TicTacToeScene : ISceneProvider
             s.OynamaSounds = SoundKit.Pop;
             s.RakipCPU = TicTacToeArt.RakipCPU;
             s.rakipImage = rakip;
+            s.Zorluk = DifficultySetting.Read(e.Settings);
         });
 
         foreach (var cell in cells)
@@ -98,6 +99,8 @@ public sealed class TicTacToeScene : ISceneProvider
             // "1" is O, the blue side; "2" is X, the red side (the computer in solo mode).
             Winner1 = MatchArt.WinnerPicture(Title, WinnerSide.Blue),
             Winner2 = MatchArt.WinnerPicture(Title, WinnerSide.Red),
+            Goal = "Three in a row wins",
+            GoalPosition = new Vector2(0, -36),
         });
         sos.BotSystem = chrome.BotManager.Object;
     }
@@ -108,7 +111,7 @@ public sealed class TicTacToeScene : ISceneProvider
         var bg = e.CreateUI("Arkaplan", canvas.Transform);
         bg.Rect!.Stretch();
         bg.Add<Image>(i => { i.Sprite = TicTacToeArt.Background; i.RaycastTarget = false; });
-        foreach (var (name, sprite, x) in new[] { ("GlowBlue", TicTacToeArt.GlowBlue, -470f), ("GlowRed", TicTacToeArt.GlowRed, 470f) })
+        foreach (var (name, sprite, x) in new[] { ("GlowBlue", TicTacToeArt.GlowBlue, 470f), ("GlowRed", TicTacToeArt.GlowRed, -470f) })
         {
             var glow = e.CreateUI(name, bg.Transform);
             glow.Rect!.Place(x, 20, 900, 900);
@@ -166,15 +169,15 @@ public sealed class TicTacToeScene : ISceneProvider
     }
 
     /// <summary>Both faces with their mark chips (on the background, whose turn animations move them) and the turn arrows.</summary>
-    private static (SceneObject Left, SceneObject Right, Image Rakip) BuildSides(Engine e, SceneObject canvas, SceneObject background)
+    private static (SceneObject OArrow, SceneObject XArrow, Image Rakip) BuildSides(Engine e, SceneObject canvas, SceneObject background)
     {
         const float faceX = 490, faceY = 10, arrowX = 322;
 
         Image? rakip = null;
         foreach (var (side, face, mark, sign) in new[]
                  {
-                     ("Blue", TicTacToeArt.AvatarBlue, TicTacToeArt.O, -1f),
-                     ("Red", TicTacToeArt.AvatarRed, TicTacToeArt.X, 1f),
+                     ("Blue", TicTacToeArt.AvatarBlue, TicTacToeArt.O, 1f),
+                     ("Red", TicTacToeArt.AvatarRed, TicTacToeArt.X, -1f),
                  })
         {
             // The red face is the opponent's picture: a robot in solo mode.
@@ -191,11 +194,12 @@ public sealed class TicTacToeScene : ISceneProvider
             chipMark.Add<Image>(i => { i.Sprite = mark; i.RaycastTarget = false; });
         }
 
-        var leftArrow = Arrow(e, canvas, "SiraSolOk", TicTacToeArt.ArrowLeft, -arrowX, faceY, -1);
-        var rightArrow = Arrow(e, canvas, "SiraSagOk", TicTacToeArt.ArrowRight, arrowX, faceY, 1);
-        // O moves first: only the left arrow shows.
-        rightArrow.SetActive(false);
-        return (leftArrow, rightArrow, rakip!);
+        // "SiraSolOk" is O's turn arrow and "SiraSagOk" X's; each points at its side's face.
+        var oArrow = Arrow(e, canvas, "SiraSolOk", TicTacToeArt.ArrowBlueRight, arrowX, faceY, 1);
+        var xArrow = Arrow(e, canvas, "SiraSagOk", TicTacToeArt.ArrowRedLeft, -arrowX, faceY, -1);
+        // O moves first: only O's arrow shows.
+        xArrow.SetActive(false);
+        return (oArrow, xArrow, rakip!);
     }
 
     private static SceneObject Arrow(Engine e, SceneObject canvas, string name, Sprite sprite, float x, float y, float towards)
