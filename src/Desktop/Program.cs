@@ -51,6 +51,7 @@ public static class Program
 
         var build = DesktopSetup.LoadBuildSettings(options.ConfigArgs, log);
         if (options.BenchRender) return Bench.RenderBench.Run(options, log, dataFolder);
+        if (options.BenchScenes) return Bench.SceneWindowBench.Run(options, log, dataFolder);
         return options.Headless ? RunHeadless(options, script, log, dataFolder, build) : RunWindow(options, script, log, dataFolder, build);
     }
 
@@ -87,7 +88,7 @@ public static class Program
             log.Error(reason);
             return 1;
         }
-        using var window = new GameWindow(log, dataFolder);
+        using var window = new GameWindow(log, dataFolder, vsync: !options.Uncapped);
         var ads = new BackendAdverts();
         var push = new LocalPushService(dataFolder, log);
         var services = new EngineServices

@@ -154,4 +154,20 @@ public class DesktopPartsTests
         Assert.Equal(("Demo", "solo", "-"), (o.Scene, o.Mode, o.Script));
         Assert.Equal(["--backend", "http://127.0.0.1:1"], o.ConfigArgs);
     }
+
+    [Fact]
+    public void The_frame_counter_averages_half_a_second_and_names_its_figures_only_when_shown()
+    {
+        var counter = new FrameCounter();
+        for (var i = 0; i < 50; i++) counter.Tick(0.01);
+        Assert.Equal(100, counter.Fps, 3);
+        Assert.Equal(10, counter.FrameMs, 3);
+        Assert.Equal("", counter.Label); // hidden: no text is built
+
+        counter.Visible = true;
+        for (var i = 0; i < 25; i++) counter.Tick(0.02);
+        Assert.Equal(50, counter.Fps, 3);
+        Assert.StartsWith("50 fps  20.00 ms  ", counter.Label);
+        Assert.EndsWith(" B/frame", counter.Label);
+    }
 }

@@ -23,8 +23,18 @@ public sealed class SceneRenderer
     private readonly List<WorldItem> _world = new();
     private readonly List<(SceneObject Owner, KeyBinding? Hint, bool Clip)> _stack = new();
     private readonly List<Rectangle> _clips = new();
+    private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
     private Letterbox _box;
     private Vector2 _offset;
+    // Parsed once: a colour read from text every frame would allocate every frame.
+    private static readonly Color NoCameraBack = Color.Hex("#141B34");
+    private static readonly RlColor HintInk = Premul(Color.Hex("#1B2140"));
+
+    /// <summary>
+    /// Pixels the last frame rasterized (every quad's area inside its clip, transparent texels
+    /// included), so <c>DrawnPixels / screen area</c> is the frame's overdraw.
+    /// </summary>
+    public double DrawnPixels { get; private set; }
 
     private readonly record struct WorldItem(int Order, float Z, int ObjectId, int ComponentId, Component Component, Matrix4x4 Matrix);
 
@@ -40,11 +50,17 @@ public sealed class SceneRenderer
     {
         _box = box;
         _offset = offset;
+        DrawnPixels = 0;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
         var area = new Rectangle(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height);
         var cam = _engine.MainCamera;
-        Raylib.DrawRectangleRec(area, Premul(cam?.BackgroundColor ?? Color.Hex("#141B34")));
+        var back = Premul(cam?.BackgroundColor ?? NoCameraBack);
+        // Filling the whole window is a clear, not a blended quad; bars or a shake need the quad.
+        if (offset == Vector2.Zero && box.X == 0 && box.Y == 0 && box.Width >= Raylib.GetRenderWidth() && box.Height >= Raylib.GetRenderHeight())
+            Raylib.ClearBackground(back);
+        else
+            FillRect(area, back);
         PushClip(area);
         if (cam != null) DrawWorld(cam);
         DrawUI();
@@ -68,11 +84,11 @@ public sealed class SceneRenderer
     {
         _world.Clear();
         var objectIndex = 0;
-        foreach (var o in _engine.Objects) // creation order
+        foreach (var o in _engine.RawObjects) // creation order, walked in place
         {
             objectIndex++;
-            if (o.Rect != null || !o.ActiveInHierarchy) continue;
-            var components = o.Components;
+            if (o.Destroyed || o.Rect != null || !o.ActiveInHierarchy) continue;
+            var components = o.ComponentList;
             for (var ci = 0; ci < components.Count; ci++)
             {
                 var c = components[ci];
@@ -146,6 +162,7 @@ public sealed class SceneRenderer
             Vertex(a - nrm * wa, Vector2.Zero, ca);
             Vertex(b - nrm * wb, Vector2.Zero, cb);
             Vertex(b + nrm * wb, Vector2.Zero, cb);
+            Account(a + nrm * wa, a - nrm * wa, b - nrm * wb, b + nrm * wb);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -167,14 +184,17 @@ public sealed class SceneRenderer
     {
         var order = _engine.UI.DrawOrder();
         _stack.Clear();
-        foreach (var o in order)
+        for (var oi = 0; oi < order.Count; oi++) // by index: a foreach over the interface boxes its enumerator
         {
+            var o = order[oi];
             while (_stack.Count > 0 && !o.Transform.IsChildOf(_stack[^1].Owner.Transform)) Finish(_stack[^1]);
             if (o.Rect == null) continue;
             var m = RectToWindow(o.Rect);
             Image? image = null; Text? text = null; Slider? slider = null; KeyBinding? hint = null; Button? button = null; var scroll = false;
-            foreach (var c in o.Components)
+            var components = o.ComponentList;
+            for (var ci = 0; ci < components.Count; ci++)
             {
+                var c = components[ci];
                 if (c.IsDestroyed) continue;
                 switch (c)
                 {
@@ -250,6 +270,7 @@ public sealed class SceneRenderer
         var b = Bounds(rect, m);
         var round = 1f;
         Raylib.DrawRectangleRounded(b, round, 12, Premul(slider.BackColor));
+        AccountRect(b);
         var f = Math.Clamp(slider.Normalized, 0f, 1f);
         if (f <= 0) return;
         var fill = b with { Width = MathF.Max(b.Height, b.Width * f) };
@@ -258,9 +279,11 @@ public sealed class SceneRenderer
             // Shorter than its own roundness: fade the cap in rather than jump to a full circle.
             var c = slider.FillColor;
             Raylib.DrawRectangleRounded(fill, round, 12, Premul(c.WithAlpha(c.A * (b.Width * f / b.Height))));
+            AccountRect(fill);
             return;
         }
         Raylib.DrawRectangleRounded(fill, round, 12, Premul(slider.FillColor));
+        AccountRect(fill);
     }
 
     private void DrawText(Text text, RectTransform rect, Matrix4x4 m)
@@ -276,7 +299,7 @@ public sealed class SceneRenderer
         if (pxSize < 1f) return;
         var rotation = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
         var spacing = 0f;
-        var lines = text.Content.Split('\n');
+        var lines = LinesOf(text.Content);
         var top = min.Y + size.Y / 2 + lines.Length * lineH / 2;
         var shadowOffset = new Vector2(fs * 0.05f, -fs * 0.06f);
         var color = Premul(text.Color);
@@ -295,9 +318,25 @@ public sealed class SceneRenderer
             var yTop = top - i * lineH - (lineH - fs) / 2;
             var local = new Vector2(x, yTop);
             if (text.Shadow)
+            {
                 Raylib.DrawTextPro(font, line, Vector2.Transform(local + shadowOffset, m), Vector2.Zero, rotation, pxSize, spacing, shadow);
+                AccountText(local + shadowOffset, w, fs, m);
+            }
             Raylib.DrawTextPro(font, line, Vector2.Transform(local, m), Vector2.Zero, rotation, pxSize, spacing, color);
+            AccountText(local, w, fs, m);
         }
+    }
+
+    // The lines of a label, split once per distinct text rather than every frame.
+    private static readonly string[] NoLines = [];
+    private string[] LinesOf(string content)
+    {
+        if (content.Length == 0) return NoLines;
+        if (_lines.TryGetValue(content, out var lines)) return lines;
+        if (_lines.Count > 512) _lines.Clear(); // a label counting up makes a new text each time
+        lines = content.Split('\n');
+        _lines[content] = lines;
+        return lines;
     }
 
     /// <summary>A small keycap in the control's bottom-right corner with the key that taps it.</summary>
@@ -316,7 +355,9 @@ public sealed class SceneRenderer
         var lip = cap with { Y = cap.Y + h * 0.1f };
         Raylib.DrawRectangleRounded(lip, 0.35f, 8, Premul(new Color(0.04f, 0.06f, 0.13f, 0.55f)));
         Raylib.DrawRectangleRounded(cap, 0.35f, 8, Premul(new Color(0.97f, 0.98f, 1f, 0.95f)));
-        Raylib.DrawTextEx(font, hint, new Vector2(cap.X + (w - tw) / 2, cap.Y + (h - fs) / 2 - h * 0.02f), fs, 0, Premul(Color.Hex("#1B2140")));
+        AccountRect(lip);
+        AccountRect(cap);
+        Raylib.DrawTextEx(font, hint, new Vector2(cap.X + (w - tw) / 2, cap.Y + (h - fs) / 2 - h * 0.02f), fs, 0, HintInk);
     }
 
     // ------------------------------------------------------------------ primitives
@@ -363,7 +404,7 @@ public sealed class SceneRenderer
     }
 
     /// <summary>A quad of local rect (y up) with texture coordinates (v from the bottom) through <paramref name="m"/>.</summary>
-    private static void Quad(uint texture, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Matrix4x4 m, RlColor color)
+    private void Quad(uint texture, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Matrix4x4 m, RlColor color)
     {
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -372,13 +413,51 @@ public sealed class SceneRenderer
         Rlgl.SetTexture(0);
     }
 
-    private static void QuadVertices(Vector2 lo, Vector2 hi, Vector2 uvLo, Vector2 uvHi, Matrix4x4 m, RlColor color)
+    private void QuadVertices(Vector2 lo, Vector2 hi, Vector2 uvLo, Vector2 uvHi, Matrix4x4 m, RlColor color)
     {
         // Image rows run top to bottom, so the top edge samples v = 1 - uvHi.Y.
-        Vertex(Vector2.Transform(new Vector2(lo.X, hi.Y), m), new Vector2(uvLo.X, 1 - uvHi.Y), color);
-        Vertex(Vector2.Transform(lo, m), new Vector2(uvLo.X, 1 - uvLo.Y), color);
-        Vertex(Vector2.Transform(new Vector2(hi.X, lo.Y), m), new Vector2(uvHi.X, 1 - uvLo.Y), color);
-        Vertex(Vector2.Transform(hi, m), new Vector2(uvHi.X, 1 - uvHi.Y), color);
+        var a = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
+        var b = Vector2.Transform(lo, m);
+        var c = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
+        var d = Vector2.Transform(hi, m);
+        Vertex(a, new Vector2(uvLo.X, 1 - uvHi.Y), color);
+        Vertex(b, new Vector2(uvLo.X, 1 - uvLo.Y), color);
+        Vertex(c, new Vector2(uvHi.X, 1 - uvLo.Y), color);
+        Vertex(d, new Vector2(uvHi.X, 1 - uvHi.Y), color);
+        Account(a, b, c, d);
+    }
+
+    private void FillRect(Rectangle r, RlColor color)
+    {
+        Raylib.DrawRectangleRec(r, color);
+        AccountRect(r);
+    }
+
+    private void AccountRect(Rectangle r) =>
+        Account(new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y), new Vector2(r.X + r.Width, r.Y + r.Height), new Vector2(r.X, r.Y + r.Height));
+
+    // A line of text as the box its glyph quads fill, in label space (y up) through m.
+    private void AccountText(Vector2 topLeft, float width, float size, Matrix4x4 m) =>
+        Account(Vector2.Transform(topLeft, m), Vector2.Transform(topLeft + new Vector2(width, 0), m),
+                Vector2.Transform(topLeft + new Vector2(width, -size), m), Vector2.Transform(topLeft + new Vector2(0, -size), m));
+
+    /// <summary>Adds a drawn quad's area inside the current clip: its true area, scaled by how much of its bounds the clip keeps.</summary>
+    private void Account(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var area = MathF.Abs((a.X * b.Y - b.X * a.Y) + (b.X * c.Y - c.X * b.Y) + (c.X * d.Y - d.X * c.Y) + (d.X * a.Y - a.X * d.Y)) / 2;
+        if (area <= 0) return;
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var box = (hi.X - lo.X) * (hi.Y - lo.Y);
+        if (_clips.Count > 0)
+        {
+            var clip = _clips[^1];
+            var w = MathF.Min(hi.X, clip.X + clip.Width) - MathF.Max(lo.X, clip.X);
+            var h = MathF.Min(hi.Y, clip.Y + clip.Height) - MathF.Max(lo.Y, clip.Y);
+            if (w <= 0 || h <= 0) return;
+            if (box > 0) area *= w * h / box;
+        }
+        DrawnPixels += area;
     }
 
     private static void Vertex(Vector2 p, Vector2 uv, RlColor c)
@@ -389,7 +468,7 @@ public sealed class SceneRenderer
     }
 
     /// <summary>Nine quads: corners keep their size, edges and centre stretch. Border is left, bottom, right, top.</summary>
-    private static void Sliced(Texture2D tex, Sprite sprite, Vector2 min, Vector2 size, Vector4 border, Matrix4x4 m, RlColor color)
+    private void Sliced(Texture2D tex, Sprite sprite, Vector2 min, Vector2 size, Vector4 border, Matrix4x4 m, RlColor color)
     {
         // A rect smaller than its two borders shrinks them in proportion.
         var sx = border.X + border.Z > size.X && border.X + border.Z > 0 ? size.X / (border.X + border.Z) : 1f;

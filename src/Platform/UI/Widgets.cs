@@ -293,7 +293,16 @@ public sealed class KeyBinding : Component
 
 public static class KeyNames
 {
-    public static string Short(Key k) => k switch
+    // Named once per key: hints are read every frame, and an enum's name is a fresh box each call.
+    private static readonly string?[] Names = new string?[Enum.GetValues<Key>().Max(k => (int)k) + 1];
+
+    public static string Short(Key k)
+    {
+        var i = (int)k;
+        return (uint)i < (uint)Names.Length ? Names[i] ??= Name(k) : Name(k);
+    }
+
+    private static string Name(Key k) => k switch
     {
         >= Key.D0 and <= Key.D9 => ((int)(k - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         >= Key.Keypad0 and <= Key.Keypad9 => ((int)(k - Key.Keypad0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
