@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public string? ArtSheet { get; private set; }
     public bool BenchRender { get; private set; }
     public bool BenchScenes { get; private set; }
+    /// <summary>With --bench-scenes: list each scene's largest draws.</summary>
+    public bool DrawList { get; private set; }
     /// <summary>No frame cap and no vsync, for measuring the frame rate.</summary>
     public bool Uncapped { get; private set; }
     public int BenchFrames { get; private set; } = 600;
@@ -36,6 +38,7 @@ public sealed class LaunchOptions
           --bench-render       compare engine drawing with raw raylib calls (prints frame rates)
           --bench-scenes       play every registered scene (or --scene NAME, --mode solo|duo) in the
                                window, uncapped, and print frames per second and drawn area per frame
+          --draw-list          with --bench-scenes: list each scene's largest draws after its row
           --frames N           frames per bench pass (default 600)
         """;
 
@@ -66,6 +69,7 @@ public sealed class LaunchOptions
                 case "--bench-render": o.BenchRender = true; break;
                 case "--bench-scenes": o.BenchScenes = true; break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--draw-list": o.DrawList = true; break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 1)
                         throw new ArgumentException($"--frames takes a positive whole number, not \"{args[i]}\".");

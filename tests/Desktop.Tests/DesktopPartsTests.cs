@@ -170,4 +170,26 @@ public class DesktopPartsTests
         Assert.StartsWith("50 fps  20.00 ms  ", counter.Label);
         Assert.EndsWith(" B/frame", counter.Label);
     }
+
+    [Fact]
+    public void A_sprite_is_drawn_cut_to_the_texels_that_show()
+    {
+        static byte[] Pixels(int w, int h, params (int X, int Y, byte A)[] set)
+        {
+            var rgba = new byte[w * h * 4];
+            foreach (var (x, y, a) in set) rgba[(y * w + x) * 4 + 3] = a;
+            return rgba;
+        }
+
+        // 4 x 4, rows top to bottom: a texel at column 1 of the top row and one at column 2 of the
+        // second; alpha 1 elsewhere changes nothing it is drawn over, so it is cut too.
+        var v = Rendering.TextureCache.Measure(Pixels(4, 4, (1, 0, 200), (2, 1, 9), (3, 3, 1)), 4, 4);
+        Assert.Equal((new Vector2(0.25f, 0.5f), new Vector2(0.75f, 1f), false), (v.UvMin, v.UvMax, v.Opaque));
+
+        var empty = Rendering.TextureCache.Measure(Pixels(2, 2), 2, 2);
+        Assert.Equal(empty.UvMin, empty.UvMax);
+
+        var full = Enumerable.Repeat((byte)255, 2 * 2 * 4).ToArray();
+        Assert.Equal((Vector2.Zero, Vector2.One, true), (Rendering.TextureCache.Measure(full, 2, 2) is var f ? (f.UvMin, f.UvMax, f.Opaque) : default));
+    }
 }

@@ -20,6 +20,9 @@ public static class SceneWindowBench
 {
     private const int Warmup = 90;
 
+    /// <summary>Where --draw-list writes each scene's largest draws (null: not asked).</summary>
+    private static TextWriter? DrawListOf;
+
     public static int Run(LaunchOptions options, ILog log, string dataFolder)
     {
         if (!GameWindow.CanOpen(out var reason)) { log.Error(reason); return 1; }
@@ -37,6 +40,7 @@ public static class SceneWindowBench
         }
         string[] modes = options.Mode switch { "solo" => ["Tek"], "duo" => ["Cift"], _ => ["Tek", "Cift"] };
         var frames = options.BenchFrames;
+        if (options.DrawList) DrawListOf = Console.Out;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window, uncapped, {frames} frames after {Warmup} warm-up frames, {Environment.ProcessorCount} cpus"));
@@ -84,6 +88,15 @@ public static class SceneWindowBench
         }
         var seconds = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
         play.ReleaseAll();
+        if (DrawListOf != null)
+        {
+            // One more frame with its draws listed, largest first, for finding what to trim.
+            renderer.DrawList = new();
+            var screenArea = Frame(engine, renderer, play);
+            foreach (var g in renderer.DrawList.GroupBy(d => d.Name).Select(g => (g.Key, Sum: g.Sum(d => d.Pixels))).OrderByDescending(g => g.Sum).Take(15))
+                DrawListOf.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {g.Sum / screenArea,6:F3} x  {g.Key}"));
+            renderer.DrawList = null;
+        }
         Array.Sort(ms);
         return string.Create(CultureInfo.InvariantCulture,
             $"| {scene} | {ModeName(mode)} | {engine.ActiveScene} | {frames / seconds:F0} | {ms[frames / 2]:F2} | {ms[Math.Min(frames - 1, (int)(frames * 0.99))]:F2} | " +

@@ -36,6 +36,10 @@ public sealed class SceneRenderer
     /// </summary>
     public double DrawnPixels { get; private set; }
 
+    /// <summary>When set, every draw of the frame is added as (object, pixels): what the overdraw is made of.</summary>
+    public List<(string Name, double Pixels)>? DrawList { get; set; }
+    private string _drawing = "";
+
     private readonly record struct WorldItem(int Order, float Z, int ObjectId, int ComponentId, Component Component, Matrix4x4 Matrix);
 
     public SceneRenderer(Engine engine, TextureCache textures, FontSet fonts)
@@ -51,6 +55,8 @@ public sealed class SceneRenderer
         _box = box;
         _offset = offset;
         DrawnPixels = 0;
+        DrawList?.Clear();
+        _drawing = "(camera background)";
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
         var area = new Rectangle(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height);
@@ -113,6 +119,7 @@ public sealed class SceneRenderer
         var ppu = _engine.ScreenHeight / (2f * cam.OrthographicSize);
         foreach (var item in _world)
         {
+            if (DrawList != null) _drawing = item.Component.Object.Name;
             if (item.Component is SpriteRenderer sr) DrawSpriteRenderer(sr, item.Matrix * view);
             else if (item.Component is TrailRenderer tr) DrawTrail(tr, view, ppu);
         }
@@ -128,7 +135,7 @@ public sealed class SceneRenderer
         if (sr.Size != null && sprite.Border != default)
             Sliced(tex, sprite, min, size, sprite.Border / sprite.PixelsPerUnit, m, color);
         else
-            Quad(tex.Id, min, size, Vector2.Zero, Vector2.One, m, color);
+            VisibleQuad(tex.Id, _textures.VisibleOf(sprite), min, size, Vector2.Zero, Vector2.One, m, color);
     }
 
     private void DrawTrail(TrailRenderer tr, Matrix4x4 view, float ppu)
@@ -187,6 +194,7 @@ public sealed class SceneRenderer
         for (var oi = 0; oi < order.Count; oi++) // by index: a foreach over the interface boxes its enumerator
         {
             var o = order[oi];
+            if (DrawList != null) _drawing = o.Name;
             while (_stack.Count > 0 && !o.Transform.IsChildOf(_stack[^1].Owner.Transform)) Finish(_stack[^1]);
             if (o.Rect == null) continue;
             var m = RectToWindow(o.Rect);
@@ -249,7 +257,7 @@ public sealed class SceneRenderer
             {
                 var f = Math.Clamp(image.FillAmount, 0f, 1f);
                 if (f <= 0) return;
-                Quad(tex.Id, min, size with { X = size.X * f }, Vector2.Zero, new Vector2(f, 1), m, color);
+                VisibleQuad(tex.Id, _textures.VisibleOf(sprite), min, size with { X = size.X * f }, Vector2.Zero, new Vector2(f, 1), m, color);
                 break;
             }
             default:
@@ -260,7 +268,7 @@ public sealed class SceneRenderer
                     min += (size - fit) / 2;
                     size = fit;
                 }
-                Quad(tex.Id, min, size, Vector2.Zero, Vector2.One, m, color);
+                VisibleQuad(tex.Id, _textures.VisibleOf(sprite), min, size, Vector2.Zero, Vector2.One, m, color);
                 break;
         }
     }
@@ -413,6 +421,21 @@ public sealed class SceneRenderer
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// <see cref="Quad"/> cut to the texture's visible box: the quad spans uvMin..uvMax over
+    /// min..min+size, and only the part inside the box is drawn, so transparent margins cost nothing.
+    /// </summary>
+    private void VisibleQuad(uint texture, TextureCache.Visible visible, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Matrix4x4 m, RlColor color)
+    {
+        var lo = Vector2.Max(uvMin, visible.UvMin);
+        var hi = Vector2.Min(uvMax, visible.UvMax);
+        if (hi.X <= lo.X || hi.Y <= lo.Y) return;
+        var span = uvMax - uvMin;
+        var a = min + size * (lo - uvMin) / span;
+        var b = min + size * (hi - uvMin) / span;
+        Quad(texture, a, b - a, lo, hi, m, color);
+    }
+
     private void QuadVertices(Vector2 lo, Vector2 hi, Vector2 uvLo, Vector2 uvHi, Matrix4x4 m, RlColor color)
     {
         // Image rows run top to bottom, so the top edge samples v = 1 - uvHi.Y.
@@ -458,6 +481,7 @@ public sealed class SceneRenderer
             if (box > 0) area *= w * h / box;
         }
         DrawnPixels += area;
+        DrawList?.Add((_drawing, area));
     }
 
     private static void Vertex(Vector2 p, Vector2 uv, RlColor c)

@@ -29,6 +29,7 @@ public sealed class GameWindow : IDisposable
     private readonly TextureCache _textures;
     private readonly RaylibInput _input = new();
     private volatile bool _closeRequested;
+    private bool _firstFrameShown;
     private readonly List<PosixSignalRegistration> _signals = new();
 
     public Overlay Overlay { get; } = new();
@@ -123,6 +124,12 @@ public sealed class GameWindow : IDisposable
                 else _log.Warn(error);
             }
             Raylib.EndDrawing();
+            if (!_firstFrameShown)
+            {
+                _firstFrameShown = true;
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                _log.Info($"First frame on screen {since.TotalMilliseconds:F0} ms after the process started.");
+            }
             engine.EndFrame();
             if (script is { Finished: true, QuitRequested: true }) { exitCode = script.ExitCode; break; }
         }

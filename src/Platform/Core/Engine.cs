@@ -131,6 +131,9 @@ public sealed class Engine
     }
 
     public bool HasScene(string name) => _scenesByName.ContainsKey(name);
+
+    /// <summary>The registered scene of that name, or null.</summary>
+    public SceneDefinition? SceneNamed(string name) => _scenesByName.GetValueOrDefault(name);
     public IReadOnlyCollection<string> SceneNames => _scenesByName.Keys;
 
     /// <summary>Replaces every non-persistent object at the end of this frame.</summary>
