@@ -191,5 +191,15 @@ public class DesktopPartsTests
 
         var full = Enumerable.Repeat((byte)255, 2 * 2 * 4).ToArray();
         Assert.Equal((Vector2.Zero, Vector2.One, true), (Rendering.TextureCache.Measure(full, 2, 2) is var f ? (f.UvMin, f.UvMax, f.Opaque) : default));
+
+        // A 32 x 32 card, opaque but for one see-through corner texel: what it hides from the
+        // images under it is a box inside its opaque texels, two texels in from their edge.
+        var card = Enumerable.Repeat((byte)255, 32 * 32 * 4).ToArray();
+        card[3] = 0;
+        var core = Rendering.TextureCache.Measure(card, 32, 32);
+        Assert.True(core.HasCore);
+        Assert.True(core.CoreMin.X >= 3 / 32f && core.CoreMin.Y >= 2 / 32f && core.CoreMax.X <= 30 / 32f && core.CoreMax.Y <= 29 / 32f, $"{core}");
+        Assert.True(core.CoreMax.X - core.CoreMin.X > 0.5f && core.CoreMax.Y - core.CoreMin.Y > 0.5f, $"{core}");
+        Assert.False(Rendering.TextureCache.Measure(Pixels(32, 32, (16, 16, 255)), 32, 32).HasCore); // one opaque texel hides nothing
     }
 }

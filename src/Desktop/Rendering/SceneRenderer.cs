@@ -40,6 +40,16 @@ public sealed class SceneRenderer
     public List<(string Name, double Pixels)>? DrawList { get; set; }
     private string _drawing = "";
 
+    // What opaque images will cover, found before drawing: each with its place in the frame's
+    // draw sequence (world items first, then the UI in draw order), so a quad drawn earlier is
+    // cut where a later one hides it. Pieces are reused lists of boxes in a quad's own 0..1 space.
+    private readonly List<(int Seq, Rectangle Rect)> _occluders = new();
+    private readonly List<Vector4> _pieces = new();
+    private readonly List<Vector4> _cut = new();
+    private int _seq;
+    private int _worldCount;
+    private Matrix4x4 _view;
+
     private readonly record struct WorldItem(int Order, float Z, int ObjectId, int ComponentId, Component Component, Matrix4x4 Matrix);
 
     public SceneRenderer(Engine engine, TextureCache textures, FontSet fonts)
@@ -68,6 +78,10 @@ public sealed class SceneRenderer
         else
             FillRect(area, back);
         PushClip(area);
+        _world.Clear();
+        if (cam != null) CollectWorld(cam);
+        _worldCount = _world.Count;
+        CollectOccluders();
         if (cam != null) DrawWorld(cam);
         DrawUI();
         PopClip();
@@ -86,9 +100,8 @@ public sealed class SceneRenderer
              * Matrix4x4.CreateTranslation(_box.X + _engine.ScreenWidth / 2f + _offset.X, _box.Y + _engine.ScreenHeight / 2f + _offset.Y, 0);
     }
 
-    private void DrawWorld(Camera cam)
+    private void CollectWorld(Camera cam)
     {
-        _world.Clear();
         var objectIndex = 0;
         foreach (var o in _engine.RawObjects) // creation order, walked in place
         {
@@ -115,10 +128,17 @@ public sealed class SceneRenderer
             if (a.ObjectId != b.ObjectId) return a.ObjectId.CompareTo(b.ObjectId);
             return a.ComponentId.CompareTo(b.ComponentId);
         });
-        var view = WorldToWindow(cam);
+        _view = WorldToWindow(cam);
+    }
+
+    private void DrawWorld(Camera cam)
+    {
+        var view = _view;
         var ppu = _engine.ScreenHeight / (2f * cam.OrthographicSize);
-        foreach (var item in _world)
+        for (var i = 0; i < _world.Count; i++)
         {
+            var item = _world[i];
+            _seq = i;
             if (DrawList != null) _drawing = item.Component.Object.Name;
             if (item.Component is SpriteRenderer sr) DrawSpriteRenderer(sr, item.Matrix * view);
             else if (item.Component is TrailRenderer tr) DrawTrail(tr, view, ppu);
@@ -194,6 +214,7 @@ public sealed class SceneRenderer
         for (var oi = 0; oi < order.Count; oi++) // by index: a foreach over the interface boxes its enumerator
         {
             var o = order[oi];
+            _seq = _worldCount + oi;
             if (DrawList != null) _drawing = o.Name;
             while (_stack.Count > 0 && !o.Transform.IsChildOf(_stack[^1].Owner.Transform)) Finish(_stack[^1]);
             if (o.Rect == null) continue;
@@ -421,6 +442,118 @@ public sealed class SceneRenderer
         Rlgl.SetTexture(0);
     }
 
+    // ------------------------------------------------------------------ occlusion
+
+    private void CollectOccluders()
+    {
+        _occluders.Clear();
+        for (var i = 0; i < _world.Count; i++)
+        {
+            if (_world[i].Component is not SpriteRenderer sr || sr.Color.A < 1f) continue;
+            var sprite = sr.Sprite!;
+            if (sr.Size != null && sprite.Border != default) continue; // sliced: its core is not where the texture's is
+            if (!_textures.TryGet(sprite, out _)) continue;
+            var size = sr.WorldSize;
+            AddOccluder(i, _textures.VisibleOf(sprite), -sprite.Pivot * size, size, _world[i].Matrix * _view);
+        }
+        var order = _engine.UI.DrawOrder();
+        for (var oi = 0; oi < order.Count; oi++)
+        {
+            var o = order[oi];
+            if (o.Rect == null) continue;
+            Image? image = null; Button? button = null;
+            var components = o.ComponentList;
+            for (var ci = 0; ci < components.Count; ci++)
+            {
+                var c = components[ci];
+                if (c.IsDestroyed) continue;
+                if (c is Image i && i.Enabled) image = i;
+                else if (c is Button b) button = b;
+            }
+            if (image == null || image.Type != ImageType.Simple || image.PreserveAspect) continue;
+            var tint = image.Color;
+            if (button != null && button.Enabled) tint *= button.CurrentTint;
+            if (tint.A < 1f || InScrollView(o)) continue;
+            var visible = TextureCache.Visible.Whole with { CoreMin = Vector2.Zero, CoreMax = Vector2.One }; // a plain colour fills its rect
+            if (image.Sprite != null)
+            {
+                if (!_textures.TryGet(image.Sprite, out _)) continue;
+                visible = _textures.VisibleOf(image.Sprite);
+            }
+            var (min, size) = o.Rect.LocalRect;
+            AddOccluder(_worldCount + oi, visible, min, size, RectToWindow(o.Rect));
+        }
+    }
+
+    private void AddOccluder(int seq, TextureCache.Visible visible, Vector2 min, Vector2 size, Matrix4x4 m)
+    {
+        if (!visible.HasCore || !AxisAligned(m)) return;
+        var a = Vector2.Transform(min + size * visible.CoreMin, m);
+        var b = Vector2.Transform(min + size * visible.CoreMax, m);
+        var lo = Vector2.Min(a, b);
+        var hi = Vector2.Max(a, b);
+        // A couple of pixels in from the core's edge: filtering and mipmaps blend a little across it.
+        lo += new Vector2(2);
+        hi -= new Vector2(2);
+        if (hi.X - lo.X < 32 || hi.Y - lo.Y < 32) return; // small ones hide too little to pay for the cutting
+        _occluders.Add((seq, new Rectangle(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y)));
+    }
+
+    private static bool AxisAligned(Matrix4x4 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
+
+    private static bool InScrollView(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.Get<ScrollView>() != null) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The parts of the quad a..b (local, through m) that no later opaque image covers, as boxes
+    /// in the quad's own 0..1 space; false when nothing later covers any of it.
+    /// </summary>
+    private bool CutByLaterOccluders(Vector2 a, Vector2 b, Matrix4x4 m)
+    {
+        if (_occluders.Count == 0 || _occluders[^1].Seq <= _seq || !AxisAligned(m)) return false;
+        var p0 = Vector2.Transform(a, m);
+        var p1 = Vector2.Transform(b, m);
+        var span = p1 - p0;
+        if (MathF.Abs(span.X) < 1e-3f || MathF.Abs(span.Y) < 1e-3f) return false;
+        _pieces.Clear();
+        _pieces.Add(new Vector4(0, 0, 1, 1));
+        var touched = false;
+        foreach (var (seq, r) in _occluders)
+        {
+            if (seq <= _seq) continue;
+            // The occluder in the quad's 0..1 space (either axis may run backwards on screen).
+            var nx0 = (r.X - p0.X) / span.X;
+            var nx1 = (r.X + r.Width - p0.X) / span.X;
+            var ny0 = (r.Y - p0.Y) / span.Y;
+            var ny1 = (r.Y + r.Height - p0.Y) / span.Y;
+            var n = new Vector4(MathF.Min(nx0, nx1), MathF.Min(ny0, ny1), MathF.Max(nx0, nx1), MathF.Max(ny0, ny1));
+            if (n.X >= 1 || n.Y >= 1 || n.Z <= 0 || n.W <= 0) continue;
+            touched = true;
+            _cut.Clear();
+            foreach (var q in _pieces) Subtract(q, n, _cut);
+            _pieces.Clear();
+            _pieces.AddRange(_cut);
+            if (_pieces.Count == 0 || _pieces.Count > 24) break; // all hidden, or cut finer than it is worth
+        }
+        return touched;
+    }
+
+    // q minus n, as up to four boxes: the bands above and below n, then the parts beside it.
+    private static void Subtract(Vector4 q, Vector4 n, List<Vector4> into)
+    {
+        if (n.X >= q.Z || n.Z <= q.X || n.Y >= q.W || n.W <= q.Y) { into.Add(q); return; }
+        if (n.Y > q.Y) into.Add(new Vector4(q.X, q.Y, q.Z, n.Y));
+        if (n.W < q.W) into.Add(new Vector4(q.X, n.W, q.Z, q.W));
+        var y0 = MathF.Max(q.Y, n.Y);
+        var y1 = MathF.Min(q.W, n.W);
+        if (n.X > q.X) into.Add(new Vector4(q.X, y0, n.X, y1));
+        if (n.Z < q.Z) into.Add(new Vector4(n.Z, y0, q.Z, y1));
+    }
+
     /// <summary>
     /// <see cref="Quad"/> cut to the texture's visible box: the quad spans uvMin..uvMax over
     /// min..min+size, and only the part inside the box is drawn, so transparent margins cost nothing.
@@ -433,7 +566,20 @@ public sealed class SceneRenderer
         var span = uvMax - uvMin;
         var a = min + size * (lo - uvMin) / span;
         var b = min + size * (hi - uvMin) / span;
-        Quad(texture, a, b - a, lo, hi, m, color);
+        if (!CutByLaterOccluders(a, b, m))
+        {
+            Quad(texture, a, b - a, lo, hi, m, color);
+            return;
+        }
+        // Only what stays in sight: each piece keeps its share of the quad and of its texture.
+        foreach (var q in _pieces)
+        {
+            var qa = a + (b - a) * new Vector2(q.X, q.Y);
+            var qb = a + (b - a) * new Vector2(q.Z, q.W);
+            var ua = lo + (hi - lo) * new Vector2(q.X, q.Y);
+            var ub = lo + (hi - lo) * new Vector2(q.Z, q.W);
+            Quad(texture, qa, qb - qa, ua, ub, m, color);
+        }
     }
 
     private void QuadVertices(Vector2 lo, Vector2 hi, Vector2 uvLo, Vector2 uvHi, Matrix4x4 m, RlColor color)

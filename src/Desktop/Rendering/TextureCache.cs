@@ -20,9 +20,11 @@ public sealed class TextureCache(ILog log) : IDisposable
     /// renderer's convention): texels of alpha 1/255 or less change nothing they are drawn over,
     /// so a quad cut to this box looks the same and fills fewer pixels. Opaque: every texel is.
     /// </summary>
-    public readonly record struct Visible(Vector2 UvMin, Vector2 UvMax, bool Opaque)
+    /// <param name="CoreMin">With <paramref name="CoreMax"/>: a box, well inside the opaque texels, that hides whatever lies under it (empty when none).</param>
+    public readonly record struct Visible(Vector2 UvMin, Vector2 UvMax, bool Opaque, Vector2 CoreMin = default, Vector2 CoreMax = default)
     {
         public static readonly Visible Whole = new(Vector2.Zero, Vector2.One, false);
+        public bool HasCore => CoreMax.X > CoreMin.X && CoreMax.Y > CoreMin.Y;
     }
 
     /// <summary>The visible box of a sprite already drawn once (see <see cref="TryGet"/>), else the whole.</summary>
@@ -71,11 +73,50 @@ public sealed class TextureCache(ILog log) : IDisposable
             }
         }
         if (right < 0) return new Visible(Vector2.Zero, Vector2.Zero, false); // nothing shows
+        var (c0, c1) = OpaqueCore(rgba, width, height);
         // Rows run top to bottom; v runs from the bottom.
         return new Visible(
             new Vector2(left / (float)width, (height - 1 - bottom) / (float)height),
             new Vector2((right + 1) / (float)width, (height - top) / (float)height),
-            opaque);
+            opaque, c0, c1);
+    }
+
+    /// <summary>
+    /// A box of fully opaque texels round the middle (a board, a card, a backdrop), found from
+    /// the middle row and column and shrunk until every texel in it is opaque, then by two
+    /// texels more so filtering at its edge never reaches a see-through texel. Empty if none.
+    /// </summary>
+    private static (Vector2 Min, Vector2 Max) OpaqueCore(byte[] rgba, int width, int height)
+    {
+        if (width < 16 || height < 16) return default; // too small to be worth cutting others for
+        bool Solid(int x, int y) => rgba[(y * width + x) * 4 + 3] == 255;
+        int cx = width / 2, cy = height / 2;
+        if (!Solid(cx, cy)) return default;
+        int x0 = cx, x1 = cx, y0 = cy, y1 = cy;
+        while (x0 > 0 && Solid(x0 - 1, cy)) x0--;
+        while (x1 < width - 1 && Solid(x1 + 1, cy)) x1++;
+        while (y0 > 0 && Solid(cx, y0 - 1)) y0--;
+        while (y1 < height - 1 && Solid(cx, y1 + 1)) y1++;
+        for (var round = 0; round < 12; round++)
+        {
+            var all = true;
+            for (var y = y0; y <= y1 && all; y++)
+                for (var x = x0; x <= x1; x++)
+                    if (!Solid(x, y)) { all = false; break; }
+            if (all)
+            {
+                x0 += 2; y0 += 2; x1 -= 2; y1 -= 2;
+                if (x1 <= x0 || y1 <= y0) return default;
+                return (new Vector2(x0 / (float)width, (height - 1 - y1) / (float)height),
+                        new Vector2((x1 + 1) / (float)width, (height - y0) / (float)height));
+            }
+            // Rounded corners and the like: pull every side in by a sixteenth and look again.
+            var dx = Math.Max(1, (x1 - x0) / 16);
+            var dy = Math.Max(1, (y1 - y0) / 16);
+            x0 += dx; x1 -= dx; y0 += dy; y1 -= dy;
+            if (x1 <= x0 || y1 <= y0) return default;
+        }
+        return default;
     }
 
     /// <summary>Sprites this large are screen-sized backdrops, never drawn much smaller: no mipmaps (they slow the first frame).</summary>
