@@ -30,8 +30,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _moving = new();
     private readonly List<RigidBody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyColliders = new();
-    private readonly Dictionary<long, Pair> _pairs = new();
-    private readonly List<TriggerEvent> _events = new();
+    private readonly Dictionary<long, Pair> _pairs = new(64); // sized so the first overlaps do not grow it mid-play
+    private readonly List<TriggerEvent> _events = new(16);
     private readonly List<Shape> _shapeScratch = new();
     private readonly Stack<List<Component>> _receiverBuffers = new();
     private readonly QueryReportFixtureDelegate _onQuery;
@@ -393,6 +393,8 @@ public sealed class PhysicsWorld
         var local = World2D(c.Transform) * toFrame;
         if (!c.ShapeDirty && c.HasLocal && c.FrameBody == body && Near(local, c.Local)) return;
 
+        // New shapes and fixtures: an event for the frame measurements (a collider switched on or resized).
+        _engine.NoteChange();
         DetachFixtures(c);
         c.ShapeDirty = false;
         c.Local = local;
@@ -554,6 +556,8 @@ public sealed class PhysicsWorld
     private void DeliverEvents()
     {
         // Handlers may create, move and destroy anything; each event re-checks who is still there.
+        // A trigger entered or left is an event for the frame measurements (a goal, a pickup).
+        if (_events.Count > 0) _engine.NoteChange();
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
