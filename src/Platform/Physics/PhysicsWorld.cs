@@ -62,7 +62,8 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Bytes allocated inside Aether's own step, for the frame measurements: its continuous
     /// collision copies shape vertices for each dynamic-against-static contact, the one known
-    /// per-frame allocation left.
+    /// per-frame allocation left. A teleport's own Aether call counts too: it looks for new
+    /// contacts at once, and Aether makes a contact object when its pool has none to reuse.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
@@ -301,7 +302,10 @@ public sealed class PhysicsWorld
         {
             var rb = _dirtyBodies[i];
             rb.Dirty = false;
-            if (rb.InWorld) Teleport(rb);
+            if (!rb.InWorld) continue;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Teleport(rb);
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         _dirtyBodies.Clear();
 
