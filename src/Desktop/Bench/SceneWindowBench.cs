@@ -13,7 +13,8 @@ namespace DuoParty.Desktop.Bench;
 /// `duoparty --bench-scenes [--scene NAME] [--mode solo|duo] [--frames N]`: every registered scene
 /// (or one), alone and two-player, played in the window by the scripted player with the frame cap
 /// off. Prints frames per second, frame milliseconds, the area drawn per frame as a multiple of
-/// the screen, and the bytes the whole frame (update and drawing) allocates on steady frames.
+/// the screen, and the bytes the whole frame (update and drawing) allocates on steady frames,
+/// less those inside the physics library's step.
 /// Game time runs at a fixed 1/60 s per frame so the play matches the headless bench.
 /// </summary>
 public static class SceneWindowBench
@@ -74,11 +75,13 @@ public static class SceneWindowBench
         {
             var loads = engine.LoadCount;
             var changes = engine.ChangeCount;
+            var p0 = engine.PhysicsLibraryAllocatedBytes;
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             var screen = Frame(engine, renderer, play);
             var t1 = Stopwatch.GetTimestamp();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            // As in the headless meter, the physics library's own copies are its documented case, not ours.
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - a0 - (engine.PhysicsLibraryAllocatedBytes - p0);
             ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             drawn[i] = screen > 0 ? renderer.DrawnPixels / screen : 0;
             if (engine.LoadCount != loads || engine.ChangeCount != changes || engine.IsLoading) continue;

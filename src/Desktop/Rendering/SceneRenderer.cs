@@ -328,14 +328,18 @@ public sealed class SceneRenderer
         if (pxSize < 1f) return;
         var rotation = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
         var spacing = 0f;
-        var lines = LinesOf(text.Content);
-        var top = min.Y + size.Y / 2 + lines.Length * lineH / 2;
+        // One line (a clock, a score) is drawn as it stands: a label that changes every second
+        // would otherwise split a new text each time.
+        var content = text.Content;
+        var lines = content.Contains('\n') ? LinesOf(content) : null;
+        var count = lines?.Length ?? (content.Length == 0 ? 0 : 1);
+        var top = min.Y + size.Y / 2 + count * lineH / 2;
         var shadowOffset = new Vector2(fs * 0.05f, -fs * 0.06f);
         var color = Premul(text.Color);
         var shadow = Premul(new Color(0.02f, 0.03f, 0.08f, 0.45f * text.Color.A));
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < count; i++)
         {
-            var line = lines[i];
+            var line = lines?[i] ?? content;
             if (line.Length == 0) continue;
             var w = Raylib.MeasureTextEx(font, line, fs, spacing).X;
             var x = text.Align switch
@@ -357,10 +361,8 @@ public sealed class SceneRenderer
     }
 
     // The lines of a label, split once per distinct text rather than every frame.
-    private static readonly string[] NoLines = [];
     private string[] LinesOf(string content)
     {
-        if (content.Length == 0) return NoLines;
         if (_lines.TryGetValue(content, out var lines)) return lines;
         if (_lines.Count > 512) _lines.Clear(); // a label counting up makes a new text each time
         lines = content.Split('\n');
