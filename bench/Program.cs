@@ -1,4 +1,5 @@
 // Engine benchmark, on demand (not a test): dotnet run -c Release --project bench [-- frames]
+// Every registered scene instead: dotnet run -c Release --project bench -- scenes (see SceneBench.cs)
 // A synthetic runner-sized scene, run headless at 60 frames per second: 500 static track pieces of
 // 6 colliders, 20 coin triggers, 2 dynamic runners, 200 objects with an Update and a routine each.
 // Prints microseconds per frame (median, p99 after warm-up) and bytes allocated per steady frame.
@@ -9,7 +10,13 @@ using DuoParty.Platform;
 if (args.Length > 0 && args[0] == "runner")
 {
     RunnerBench.Run(args.Length > 1 && int.TryParse(args[1], out var rf) ? rf : 6000);
-    return;
+    return 0;
+}
+
+if (args is ["scenes", .. var sceneArgs])
+{
+    try { return SceneBench.Run(sceneArgs); }
+    catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return 2; }
 }
 
 var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 6000;
@@ -17,6 +24,7 @@ Console.WriteLine($"{frames} measured frames after 1200 warm-up frames, {Environ
 Console.WriteLine();
 Run("runners on the ground", grounded: true, frames);
 Run("runners in the air", grounded: false, frames);
+return 0;
 
 static void Run(string label, bool grounded, int frames)
 {

@@ -92,18 +92,28 @@ internal static class RunnerBench
 
     private static void Frames(string mode, int frames)
     {
-        using var host = GameHost.Headless(new HostOptions { Seed = 1 });
-        host.Settings.SetString("TekKisilik", mode);
-        var f = FrameMeter.Measure(host, "FireWater", 600, frames, touch: false);
-        var furthest = host.Engine.FindAll<CharacterHareketAtesVeSu>().Max(c => c.Transform.Position.X);
-        // The headless host's doubles record every sound played and every log line: those are the events that allocate.
-        var jumps = host.Audio.Count("jump");
-        var passes = host.Log.Lines.Count(l => l.EndsWith(" Aynı tür", StringComparison.Ordinal));
+        GameHost NewHost()
+        {
+            var h = GameHost.Headless(new HostOptions { Seed = 1 });
+            h.Settings.SetString("TekKisilik", mode);
+            return h;
+        }
+        float furthest = 0;
+        double overdraw = 0;
+        int jumps = 0, passes = 0;
+        var f = FrameMeter.Measure(NewHost, "FireWater", 600, frames, touch: false, afterPlay: host =>
+        {
+            furthest = host.Engine.FindAll<CharacterHareketAtesVeSu>().Max(c => c.Transform.Position.X);
+            // The headless host's doubles record every sound played and every log line: those are the events that allocate.
+            jumps = host.Audio.Count("jump");
+            passes = host.Log.Lines.Count(l => l.EndsWith(" Aynı tür", StringComparison.Ordinal));
+            overdraw = Overdraw(host.Engine);
+        });
         Console.WriteLine($"{(mode == "Tek" ? "solo" : "two players")}: {f.Bytes.Length} steady frames ({f.LoadFrames} loading frames left out, retries after deaths)");
         Console.WriteLine($"  us/frame  median {f.MedianMicros:F1}  p99 {f.P99Micros:F1}");
         Console.WriteLine($"  bytes/frame  mean {f.MeanBytes:F1}  frames that allocate {f.FramesThatAllocate}  (Aether's own step: {f.PhysicsLibraryBytes} B in all)");
         Console.WriteLine($"  events recorded by the headless doubles: {jumps} jump sounds, {passes} same-element log lines");
-        Console.WriteLine($"  drawn area over the screen's, mid-run: {Overdraw(host.Engine):F2}x (world sprites clipped to the view, plus UI images)");
+        Console.WriteLine($"  drawn area over the screen's, at the end of the run: {overdraw:F2}x (world sprites clipped to the view, plus UI images)");
         Console.WriteLine($"  gen0/1/2 collections {f.Gen0Collections}/{f.Gen1Collections}/{f.Gen2Collections}; furthest runner at the end x = {furthest:F0}");
         Console.WriteLine();
     }

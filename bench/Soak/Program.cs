@@ -109,9 +109,13 @@ static int FrameCosts()
     foreach (var scene in probe.Engine.SceneNames.Order(StringComparer.Ordinal).ToArray())
     foreach (var mode in new[] { "Tek", "Cift" })
     {
-        using var host = GameHost.Headless(new HostOptions { Seed = 3 });
-        host.Settings.SetString("TekKisilik", mode);
-        var f = FrameMeter.Measure(host, scene, 180, 300);
+        GameHost NewHost()
+        {
+            var h = GameHost.Headless(new HostOptions { Seed = 3 });
+            h.Settings.SetString("TekKisilik", mode);
+            return h;
+        }
+        var f = FrameMeter.Measure(NewHost, scene, 180, 300);
         Console.WriteLine($"{scene,-14} {mode,-4} -> {f.EndScene,-12} frames {f.Bytes.Length} allocating {f.FramesThatAllocate} mean {f.MeanBytes:F0} B max {(f.Bytes.Length > 0 ? f.Bytes.Max() : 0)} B"
             + $" physics {f.PhysicsLibraryBytes} B loads {f.LoadFrames}  median {f.MedianMicros:F0} us p99 {f.P99Micros:F0} us");
     }

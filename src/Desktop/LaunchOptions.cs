@@ -13,6 +13,11 @@ public sealed class LaunchOptions
     public string? DataFolder { get; private set; }
     public string? ArtSheet { get; private set; }
     public bool BenchRender { get; private set; }
+    public bool BenchScenes { get; private set; }
+    /// <summary>With --bench-scenes: list each scene's largest draws.</summary>
+    public bool DrawList { get; private set; }
+    /// <summary>No frame cap and no vsync, for measuring the frame rate.</summary>
+    public bool Uncapped { get; private set; }
     public int BenchFrames { get; private set; } = 600;
     public bool Help { get; private set; }
     /// <summary>The configuration switches (--backend, --store) as given, for the configuration's command-line source.</summary>
@@ -29,7 +34,11 @@ public sealed class LaunchOptions
           --backend URL        the maker's backend base address
           --store URL          the store listing page
           --art-sheet FILE     write a contact sheet of every sprite to FILE.png and exit
+          --uncapped           no frame cap and no vsync (F3 shows the frame rate)
           --bench-render       compare engine drawing with raw raylib calls (prints frame rates)
+          --bench-scenes       play every registered scene (or --scene NAME, --mode solo|duo) in the
+                               window, uncapped, and print frames per second and drawn area per frame
+          --draw-list          with --bench-scenes: list each scene's largest draws after its row
           --frames N           frames per bench pass (default 600)
         """;
 
@@ -58,6 +67,9 @@ public sealed class LaunchOptions
                 case "--data": o.DataFolder = Value(); break;
                 case "--art-sheet": o.ArtSheet = Value(); break;
                 case "--bench-render": o.BenchRender = true; break;
+                case "--bench-scenes": o.BenchScenes = true; break;
+                case "--uncapped": o.Uncapped = true; break;
+                case "--draw-list": o.DrawList = true; break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 1)
                         throw new ArgumentException($"--frames takes a positive whole number, not \"{args[i]}\".");

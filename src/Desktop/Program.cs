@@ -11,6 +11,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Rendering.FontSet.BeginLocate();
         LaunchOptions options;
         try { options = LaunchOptions.Parse(args); }
         catch (ArgumentException e)
@@ -51,6 +52,7 @@ public static class Program
 
         var build = DesktopSetup.LoadBuildSettings(options.ConfigArgs, log);
         if (options.BenchRender) return Bench.RenderBench.Run(options, log, dataFolder);
+        if (options.BenchScenes) return Bench.SceneWindowBench.Run(options, log, dataFolder);
         return options.Headless ? RunHeadless(options, script, log, dataFolder, build) : RunWindow(options, script, log, dataFolder, build);
     }
 
@@ -87,7 +89,9 @@ public static class Program
             log.Error(reason);
             return 1;
         }
-        using var window = new GameWindow(log, dataFolder);
+        // The first scene's art is painted while the window, the sound device and the fonts load.
+        var firstScene = Task.Run(() => PrepareFirstScene(options, log));
+        using var window = new GameWindow(log, dataFolder, vsync: !options.Uncapped);
         var ads = new BackendAdverts();
         var push = new LocalPushService(dataFolder, log);
         var services = new EngineServices
@@ -112,6 +116,7 @@ public static class Program
         host.Engine.FrameStarted += push.Deliver;
         var start = StartScene(host.Engine, options, script, log);
         if (start.Error != null) { log.Error(start.Error); return 2; }
+        firstScene.Wait();
         if (start.Scene != null) host.Engine.LoadSceneImmediately(start.Scene);
         var runner = options.Script == null ? null
             : script != null ? new ScriptRunner(host.Engine, script, Console.Out, window.Screenshot)
@@ -143,6 +148,27 @@ public static class Program
             return (DemoScene, null);
         }
         return (null, "No scene to start: nothing at build index 0 and no demo.");
+    }
+
+    /// <summary>
+    /// Paints the art of the scene the window opens with on a worker thread, through a throwaway
+    /// engine that only knows the scene list; sprites keep their pixels, so the real load finds
+    /// them done. A failure here costs nothing: the real load paints them itself.
+    /// </summary>
+    private static void PrepareFirstScene(LaunchOptions options, ILog log)
+    {
+        try
+        {
+            var engine = new Engine(new EngineServices { Log = log, Settings = new SettingsStore(null, log), Audio = new SilentAudio() });
+            GameModuleAttribute.Discover()?.Configure(engine);
+            var scene = options.Scene != null ? engine.SceneNamed(options.Scene) : engine.SceneAt(0);
+            if (scene?.Prepare == null) return;
+            foreach (var _ in scene.Prepare(engine)) { }
+        }
+        catch (Exception e)
+        {
+            log.Warn($"Painting the first scene ahead failed; it is painted on load instead: {e.Message}");
+        }
     }
 
     private static int WriteArtSheet(string path, ILog log)

@@ -154,4 +154,52 @@ public class DesktopPartsTests
         Assert.Equal(("Demo", "solo", "-"), (o.Scene, o.Mode, o.Script));
         Assert.Equal(["--backend", "http://127.0.0.1:1"], o.ConfigArgs);
     }
+
+    [Fact]
+    public void The_frame_counter_averages_half_a_second_and_names_its_figures_only_when_shown()
+    {
+        var counter = new FrameCounter();
+        for (var i = 0; i < 50; i++) counter.Tick(0.01);
+        Assert.Equal(100, counter.Fps, 3);
+        Assert.Equal(10, counter.FrameMs, 3);
+        Assert.Equal("", counter.Label); // hidden: no text is built
+
+        counter.Visible = true;
+        for (var i = 0; i < 25; i++) counter.Tick(0.02);
+        Assert.Equal(50, counter.Fps, 3);
+        Assert.StartsWith("50 fps  20.00 ms  ", counter.Label);
+        Assert.EndsWith(" B/frame", counter.Label);
+    }
+
+    [Fact]
+    public void A_sprite_is_drawn_cut_to_the_texels_that_show()
+    {
+        static byte[] Pixels(int w, int h, params (int X, int Y, byte A)[] set)
+        {
+            var rgba = new byte[w * h * 4];
+            foreach (var (x, y, a) in set) rgba[(y * w + x) * 4 + 3] = a;
+            return rgba;
+        }
+
+        // 4 x 4, rows top to bottom: a texel at column 1 of the top row and one at column 2 of the
+        // second; alpha 1 elsewhere changes nothing it is drawn over, so it is cut too.
+        var v = Rendering.TextureCache.Measure(Pixels(4, 4, (1, 0, 200), (2, 1, 9), (3, 3, 1)), 4, 4);
+        Assert.Equal((new Vector2(0.25f, 0.5f), new Vector2(0.75f, 1f), false), (v.UvMin, v.UvMax, v.Opaque));
+
+        var empty = Rendering.TextureCache.Measure(Pixels(2, 2), 2, 2);
+        Assert.Equal(empty.UvMin, empty.UvMax);
+
+        var full = Enumerable.Repeat((byte)255, 2 * 2 * 4).ToArray();
+        Assert.Equal((Vector2.Zero, Vector2.One, true), (Rendering.TextureCache.Measure(full, 2, 2) is var f ? (f.UvMin, f.UvMax, f.Opaque) : default));
+
+        // A 32 x 32 card, opaque but for one see-through corner texel: what it hides from the
+        // images under it is a box inside its opaque texels, two texels in from their edge.
+        var card = Enumerable.Repeat((byte)255, 32 * 32 * 4).ToArray();
+        card[3] = 0;
+        var core = Rendering.TextureCache.Measure(card, 32, 32);
+        Assert.True(core.HasCore);
+        Assert.True(core.CoreMin.X >= 3 / 32f && core.CoreMin.Y >= 2 / 32f && core.CoreMax.X <= 30 / 32f && core.CoreMax.Y <= 29 / 32f, $"{core}");
+        Assert.True(core.CoreMax.X - core.CoreMin.X > 0.5f && core.CoreMax.Y - core.CoreMin.Y > 0.5f, $"{core}");
+        Assert.False(Rendering.TextureCache.Measure(Pixels(32, 32, (16, 16, 255)), 32, 32).HasCore); // one opaque texel hides nothing
+    }
 }

@@ -306,7 +306,13 @@ public class DonutRoundTests
         Assert.Equal(CounterManager.RedRest, t.RedPicture.Transform.LocalRotation);
         Assert.False(t.BluePicture.Get<Animator>()!.Enabled);
 
-        t.Host.Advance(1.8);
+        // The wheel shrinks to nothing; its shadow, held below it, must never lose its place.
+        var shadow = oldWheel.Transform.Children.Single(c => c.Object.Name == "Shadow");
+        for (var f = 0; f < 108; f++)
+        {
+            t.Host.Frame();
+            Assert.False(float.IsNaN(shadow.LocalPosition.X), $"the shadow's place is not a number {f} frames on");
+        }
         Assert.True(oldWheel.IsDestroyed);
         Assert.Equal(CounterManager.BlueDown, t.BluePicture.Transform.LocalRotation);
         t.Host.Advance(0.2);

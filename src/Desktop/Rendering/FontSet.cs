@@ -35,45 +35,88 @@ public sealed class FontSet : IDisposable
 
     public Font Get(bool bold) => bold ? Bold : Regular;
 
-    public static FontSet Load(ILog log)
+    private const int GlyphPadding = 4;
+
+    // The faces' glyphs and atlases are made on a worker thread (finding the files asks fontconfig,
+    // rasterizing is all CPU), started as the process starts, so it runs while the window opens;
+    // only the atlas upload waits for the window.
+    private static Task<(Face? Regular, Face? Bold, string? RegularPath, string? BoldPath)>? _prepared;
+
+    /// <summary>Starts finding and rasterizing the fonts in the background; <see cref="Load"/> uses them.</summary>
+    public static void BeginLocate() => _prepared ??= Task.Run(Prepare);
+
+    private static (Face?, Face?, string?, string?) Prepare()
     {
         var regularPath = FindFile(false);
         var boldPath = FindFile(true) ?? regularPath;
-        if (regularPath == null)
+        if (regularPath == null) return (null, null, null, null);
+        var regular = Face.Rasterize(regularPath);
+        var bold = boldPath == regularPath ? regular : Face.Rasterize(boldPath!);
+        return (regular, bold ?? regular, regularPath, boldPath);
+    }
+
+    public static FontSet Load(ILog log)
+    {
+        BeginLocate();
+        var (regularFace, boldFace, regularPath, boldPath) = _prepared!.GetAwaiter().GetResult();
+        _prepared = null; // the glyph memory now belongs to the fonts made from it
+        if (regularFace == null)
         {
-            log.Warn("No TrueType font found (DejaVu, Liberation, Noto, Arial or Segoe); using raylib's own font, which lacks some Turkish letters.");
+            log.Warn(regularPath == null
+                ? "No TrueType font found (DejaVu, Liberation, Noto, Arial or Segoe); using raylib's own font, which lacks some Turkish letters."
+                : $"The font {regularPath} could not be read; using raylib's own font, which lacks some Turkish letters.");
             var def = Raylib.GetFontDefault();
             return new FontSet(def, def, "raylib default", owns: false);
         }
-        var regular = LoadFace(regularPath);
-        var bold = boldPath == regularPath ? regular : LoadFace(boldPath!);
+        var regular = regularFace.Upload();
+        var bold = boldFace == regularFace ? regular : boldFace!.Upload();
         log.Info($"Fonts: {regularPath} and {boldPath}.");
-        return new FontSet(regular, bold, regularPath, owns: true);
+        return new FontSet(regular, bold, regularPath!, owns: true);
     }
 
-    private static Font LoadFace(string path)
+    /// <summary>
+    /// One face rasterized off the window's thread: raylib's glyph data and an atlas that is white
+    /// with coverage in alpha, premultiplied here so it blends like the sprites.
+    /// </summary>
+    private sealed unsafe class Face
     {
-        var codepoints = new List<int>();
-        for (var c = 32; c <= 126; c++) codepoints.Add(c);
-        foreach (var ch in ExtraGlyphs) codepoints.Add(ch);
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints.ToArray(), codepoints.Count);
-        Premultiply(ref font);
-        return font;
-    }
+        private GlyphInfo* _glyphs;
+        private Rectangle* _recs;
+        private Raylib_cs.Image _atlas;
+        private int _count;
 
-    // The atlas is white with coverage in alpha; premultiplied, it blends like the sprites.
-    private static void Premultiply(ref Font font)
-    {
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = tex;
+        public static Face? Rasterize(string path)
+        {
+            var codepoints = new List<int>();
+            for (var c = 32; c <= 126; c++) codepoints.Add(c);
+            foreach (var ch in ExtraGlyphs) codepoints.Add(ch);
+            byte[] data;
+            try { data = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            var face = new Face { _count = codepoints.Count };
+            var points = codepoints.ToArray();
+            fixed (byte* d = data)
+            fixed (int* cp = points)
+                face._glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cp, points.Length, FontType.Default);
+            if (face._glyphs == null) return null;
+            Rectangle* recs = null;
+            face._atlas = Raylib.GenImageFontAtlas(face._glyphs, &recs, face._count, AtlasSize, GlyphPadding, 0);
+            face._recs = recs;
+            Raylib.ImageFormat(ref face._atlas, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref face._atlas);
+            Raylib.ImageMipmaps(ref face._atlas); // here too: made on the GPU they would hold up the first frame
+            return face;
+        }
+
+        /// <summary>On the window's thread: the atlas becomes a texture and the glyphs a font.</summary>
+        public Font Upload()
+        {
+            var tex = Raylib.LoadTextureFromImage(_atlas);
+            Raylib.UnloadImage(_atlas);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return new Font { BaseSize = AtlasSize, GlyphCount = _count, GlyphPadding = GlyphPadding, Texture = tex, Recs = _recs, Glyphs = _glyphs };
+        }
     }
 
     private static string? FindFile(bool bold)

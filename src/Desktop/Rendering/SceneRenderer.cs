@@ -23,8 +23,32 @@ public sealed class SceneRenderer
     private readonly List<WorldItem> _world = new();
     private readonly List<(SceneObject Owner, KeyBinding? Hint, bool Clip)> _stack = new();
     private readonly List<Rectangle> _clips = new();
+    private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
     private Letterbox _box;
     private Vector2 _offset;
+    // Parsed once: a colour read from text every frame would allocate every frame.
+    private static readonly Color NoCameraBack = Color.Hex("#141B34");
+    private static readonly RlColor HintInk = Premul(Color.Hex("#1B2140"));
+
+    /// <summary>
+    /// Pixels the last frame rasterized (every quad's area inside its clip, transparent texels
+    /// included), so <c>DrawnPixels / screen area</c> is the frame's overdraw.
+    /// </summary>
+    public double DrawnPixels { get; private set; }
+
+    /// <summary>When set, every draw of the frame is added as (object, pixels): what the overdraw is made of.</summary>
+    public List<(string Name, double Pixels)>? DrawList { get; set; }
+    private string _drawing = "";
+
+    // What opaque images will cover, found before drawing: each with its place in the frame's
+    // draw sequence (world items first, then the UI in draw order), so a quad drawn earlier is
+    // cut where a later one hides it. Pieces are reused lists of boxes in a quad's own 0..1 space.
+    private readonly List<(int Seq, Rectangle Rect)> _occluders = new();
+    private readonly List<Vector4> _pieces = new();
+    private readonly List<Vector4> _cut = new();
+    private int _seq;
+    private int _worldCount;
+    private Matrix4x4 _view;
 
     private readonly record struct WorldItem(int Order, float Z, int ObjectId, int ComponentId, Component Component, Matrix4x4 Matrix);
 
@@ -40,12 +64,24 @@ public sealed class SceneRenderer
     {
         _box = box;
         _offset = offset;
+        DrawnPixels = 0;
+        DrawList?.Clear();
+        _drawing = "(camera background)";
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
         var area = new Rectangle(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height);
         var cam = _engine.MainCamera;
-        Raylib.DrawRectangleRec(area, Premul(cam?.BackgroundColor ?? Color.Hex("#141B34")));
+        var back = Premul(cam?.BackgroundColor ?? NoCameraBack);
+        // Filling the whole window is a clear, not a blended quad; bars or a shake need the quad.
+        if (offset == Vector2.Zero && box.X == 0 && box.Y == 0 && box.Width >= Raylib.GetRenderWidth() && box.Height >= Raylib.GetRenderHeight())
+            Raylib.ClearBackground(back);
+        else
+            FillRect(area, back);
         PushClip(area);
+        _world.Clear();
+        if (cam != null) CollectWorld(cam);
+        _worldCount = _world.Count;
+        CollectOccluders();
         if (cam != null) DrawWorld(cam);
         DrawUI();
         PopClip();
@@ -64,15 +100,14 @@ public sealed class SceneRenderer
              * Matrix4x4.CreateTranslation(_box.X + _engine.ScreenWidth / 2f + _offset.X, _box.Y + _engine.ScreenHeight / 2f + _offset.Y, 0);
     }
 
-    private void DrawWorld(Camera cam)
+    private void CollectWorld(Camera cam)
     {
-        _world.Clear();
         var objectIndex = 0;
-        foreach (var o in _engine.Objects) // creation order
+        foreach (var o in _engine.RawObjects) // creation order, walked in place
         {
             objectIndex++;
-            if (o.Rect != null || !o.ActiveInHierarchy) continue;
-            var components = o.Components;
+            if (o.Destroyed || o.Rect != null || !o.ActiveInHierarchy) continue;
+            var components = o.ComponentList;
             for (var ci = 0; ci < components.Count; ci++)
             {
                 var c = components[ci];
@@ -93,10 +128,18 @@ public sealed class SceneRenderer
             if (a.ObjectId != b.ObjectId) return a.ObjectId.CompareTo(b.ObjectId);
             return a.ComponentId.CompareTo(b.ComponentId);
         });
-        var view = WorldToWindow(cam);
+        _view = WorldToWindow(cam);
+    }
+
+    private void DrawWorld(Camera cam)
+    {
+        var view = _view;
         var ppu = _engine.ScreenHeight / (2f * cam.OrthographicSize);
-        foreach (var item in _world)
+        for (var i = 0; i < _world.Count; i++)
         {
+            var item = _world[i];
+            _seq = i;
+            if (DrawList != null) _drawing = item.Component.Object.Name;
             if (item.Component is SpriteRenderer sr) DrawSpriteRenderer(sr, item.Matrix * view);
             else if (item.Component is TrailRenderer tr) DrawTrail(tr, view, ppu);
         }
@@ -112,7 +155,7 @@ public sealed class SceneRenderer
         if (sr.Size != null && sprite.Border != default)
             Sliced(tex, sprite, min, size, sprite.Border / sprite.PixelsPerUnit, m, color);
         else
-            Quad(tex.Id, min, size, Vector2.Zero, Vector2.One, m, color);
+            VisibleQuad(tex.Id, _textures.VisibleOf(sprite), min, size, Vector2.Zero, Vector2.One, m, color);
     }
 
     private void DrawTrail(TrailRenderer tr, Matrix4x4 view, float ppu)
@@ -146,6 +189,7 @@ public sealed class SceneRenderer
             Vertex(a - nrm * wa, Vector2.Zero, ca);
             Vertex(b - nrm * wb, Vector2.Zero, cb);
             Vertex(b + nrm * wb, Vector2.Zero, cb);
+            Account(a + nrm * wa, a - nrm * wa, b - nrm * wb, b + nrm * wb);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -167,14 +211,19 @@ public sealed class SceneRenderer
     {
         var order = _engine.UI.DrawOrder();
         _stack.Clear();
-        foreach (var o in order)
+        for (var oi = 0; oi < order.Count; oi++) // by index: a foreach over the interface boxes its enumerator
         {
+            var o = order[oi];
+            _seq = _worldCount + oi;
+            if (DrawList != null) _drawing = o.Name;
             while (_stack.Count > 0 && !o.Transform.IsChildOf(_stack[^1].Owner.Transform)) Finish(_stack[^1]);
             if (o.Rect == null) continue;
             var m = RectToWindow(o.Rect);
             Image? image = null; Text? text = null; Slider? slider = null; KeyBinding? hint = null; Button? button = null; var scroll = false;
-            foreach (var c in o.Components)
+            var components = o.ComponentList;
+            for (var ci = 0; ci < components.Count; ci++)
             {
+                var c = components[ci];
                 if (c.IsDestroyed) continue;
                 switch (c)
                 {
@@ -229,7 +278,7 @@ public sealed class SceneRenderer
             {
                 var f = Math.Clamp(image.FillAmount, 0f, 1f);
                 if (f <= 0) return;
-                Quad(tex.Id, min, size with { X = size.X * f }, Vector2.Zero, new Vector2(f, 1), m, color);
+                VisibleQuad(tex.Id, _textures.VisibleOf(sprite), min, size with { X = size.X * f }, Vector2.Zero, new Vector2(f, 1), m, color);
                 break;
             }
             default:
@@ -240,16 +289,17 @@ public sealed class SceneRenderer
                     min += (size - fit) / 2;
                     size = fit;
                 }
-                Quad(tex.Id, min, size, Vector2.Zero, Vector2.One, m, color);
+                VisibleQuad(tex.Id, _textures.VisibleOf(sprite), min, size, Vector2.Zero, Vector2.One, m, color);
                 break;
         }
     }
 
-    private static void DrawSlider(Slider slider, RectTransform rect, Matrix4x4 m)
+    private void DrawSlider(Slider slider, RectTransform rect, Matrix4x4 m)
     {
         var b = Bounds(rect, m);
         var round = 1f;
         Raylib.DrawRectangleRounded(b, round, 12, Premul(slider.BackColor));
+        AccountRect(b);
         var f = Math.Clamp(slider.Normalized, 0f, 1f);
         if (f <= 0) return;
         var fill = b with { Width = MathF.Max(b.Height, b.Width * f) };
@@ -258,9 +308,11 @@ public sealed class SceneRenderer
             // Shorter than its own roundness: fade the cap in rather than jump to a full circle.
             var c = slider.FillColor;
             Raylib.DrawRectangleRounded(fill, round, 12, Premul(c.WithAlpha(c.A * (b.Width * f / b.Height))));
+            AccountRect(fill);
             return;
         }
         Raylib.DrawRectangleRounded(fill, round, 12, Premul(slider.FillColor));
+        AccountRect(fill);
     }
 
     private void DrawText(Text text, RectTransform rect, Matrix4x4 m)
@@ -276,14 +328,18 @@ public sealed class SceneRenderer
         if (pxSize < 1f) return;
         var rotation = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
         var spacing = 0f;
-        var lines = text.Content.Split('\n');
-        var top = min.Y + size.Y / 2 + lines.Length * lineH / 2;
+        // One line (a clock, a score) is drawn as it stands: a label that changes every second
+        // would otherwise split a new text each time.
+        var content = text.Content;
+        var lines = content.Contains('\n') ? LinesOf(content) : null;
+        var count = lines?.Length ?? (content.Length == 0 ? 0 : 1);
+        var top = min.Y + size.Y / 2 + count * lineH / 2;
         var shadowOffset = new Vector2(fs * 0.05f, -fs * 0.06f);
         var color = Premul(text.Color);
         var shadow = Premul(new Color(0.02f, 0.03f, 0.08f, 0.45f * text.Color.A));
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < count; i++)
         {
-            var line = lines[i];
+            var line = lines?[i] ?? content;
             if (line.Length == 0) continue;
             var w = Raylib.MeasureTextEx(font, line, fs, spacing).X;
             var x = text.Align switch
@@ -295,9 +351,23 @@ public sealed class SceneRenderer
             var yTop = top - i * lineH - (lineH - fs) / 2;
             var local = new Vector2(x, yTop);
             if (text.Shadow)
+            {
                 Raylib.DrawTextPro(font, line, Vector2.Transform(local + shadowOffset, m), Vector2.Zero, rotation, pxSize, spacing, shadow);
+                AccountText(local + shadowOffset, w, fs, m);
+            }
             Raylib.DrawTextPro(font, line, Vector2.Transform(local, m), Vector2.Zero, rotation, pxSize, spacing, color);
+            AccountText(local, w, fs, m);
         }
+    }
+
+    // The lines of a label, split once per distinct text rather than every frame.
+    private string[] LinesOf(string content)
+    {
+        if (_lines.TryGetValue(content, out var lines)) return lines;
+        if (_lines.Count > 512) _lines.Clear(); // a label counting up makes a new text each time
+        lines = content.Split('\n');
+        _lines[content] = lines;
+        return lines;
     }
 
     /// <summary>A small keycap in the control's bottom-right corner with the key that taps it.</summary>
@@ -316,7 +386,9 @@ public sealed class SceneRenderer
         var lip = cap with { Y = cap.Y + h * 0.1f };
         Raylib.DrawRectangleRounded(lip, 0.35f, 8, Premul(new Color(0.04f, 0.06f, 0.13f, 0.55f)));
         Raylib.DrawRectangleRounded(cap, 0.35f, 8, Premul(new Color(0.97f, 0.98f, 1f, 0.95f)));
-        Raylib.DrawTextEx(font, hint, new Vector2(cap.X + (w - tw) / 2, cap.Y + (h - fs) / 2 - h * 0.02f), fs, 0, Premul(Color.Hex("#1B2140")));
+        AccountRect(lip);
+        AccountRect(cap);
+        Raylib.DrawTextEx(font, hint, new Vector2(cap.X + (w - tw) / 2, cap.Y + (h - fs) / 2 - h * 0.02f), fs, 0, HintInk);
     }
 
     // ------------------------------------------------------------------ primitives
@@ -363,7 +435,7 @@ public sealed class SceneRenderer
     }
 
     /// <summary>A quad of local rect (y up) with texture coordinates (v from the bottom) through <paramref name="m"/>.</summary>
-    private static void Quad(uint texture, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Matrix4x4 m, RlColor color)
+    private void Quad(uint texture, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Matrix4x4 m, RlColor color)
     {
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -372,13 +444,192 @@ public sealed class SceneRenderer
         Rlgl.SetTexture(0);
     }
 
-    private static void QuadVertices(Vector2 lo, Vector2 hi, Vector2 uvLo, Vector2 uvHi, Matrix4x4 m, RlColor color)
+    // ------------------------------------------------------------------ occlusion
+
+    private void CollectOccluders()
+    {
+        _occluders.Clear();
+        for (var i = 0; i < _world.Count; i++)
+        {
+            if (_world[i].Component is not SpriteRenderer sr || sr.Color.A < 1f) continue;
+            var sprite = sr.Sprite!;
+            if (sr.Size != null && sprite.Border != default) continue; // sliced: its core is not where the texture's is
+            if (!_textures.TryGet(sprite, out _)) continue;
+            var size = sr.WorldSize;
+            AddOccluder(i, _textures.VisibleOf(sprite), -sprite.Pivot * size, size, _world[i].Matrix * _view);
+        }
+        var order = _engine.UI.DrawOrder();
+        for (var oi = 0; oi < order.Count; oi++)
+        {
+            var o = order[oi];
+            if (o.Rect == null) continue;
+            Image? image = null; Button? button = null;
+            var components = o.ComponentList;
+            for (var ci = 0; ci < components.Count; ci++)
+            {
+                var c = components[ci];
+                if (c.IsDestroyed) continue;
+                if (c is Image i && i.Enabled) image = i;
+                else if (c is Button b) button = b;
+            }
+            if (image == null || image.Type != ImageType.Simple || image.PreserveAspect) continue;
+            var tint = image.Color;
+            if (button != null && button.Enabled) tint *= button.CurrentTint;
+            if (tint.A < 1f || InScrollView(o)) continue;
+            var visible = TextureCache.Visible.Whole with { CoreMin = Vector2.Zero, CoreMax = Vector2.One }; // a plain colour fills its rect
+            if (image.Sprite != null)
+            {
+                if (!_textures.TryGet(image.Sprite, out _)) continue;
+                visible = _textures.VisibleOf(image.Sprite);
+            }
+            var (min, size) = o.Rect.LocalRect;
+            AddOccluder(_worldCount + oi, visible, min, size, RectToWindow(o.Rect));
+        }
+    }
+
+    private void AddOccluder(int seq, TextureCache.Visible visible, Vector2 min, Vector2 size, Matrix4x4 m)
+    {
+        if (!visible.HasCore || !AxisAligned(m)) return;
+        var a = Vector2.Transform(min + size * visible.CoreMin, m);
+        var b = Vector2.Transform(min + size * visible.CoreMax, m);
+        var lo = Vector2.Min(a, b);
+        var hi = Vector2.Max(a, b);
+        // A couple of pixels in from the core's edge: filtering and mipmaps blend a little across it.
+        lo += new Vector2(2);
+        hi -= new Vector2(2);
+        if (hi.X - lo.X < 32 || hi.Y - lo.Y < 32) return; // small ones hide too little to pay for the cutting
+        _occluders.Add((seq, new Rectangle(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y)));
+    }
+
+    private static bool AxisAligned(Matrix4x4 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
+
+    private static bool InScrollView(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.Get<ScrollView>() != null) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The parts of the quad a..b (local, through m) that no later opaque image covers, as boxes
+    /// in the quad's own 0..1 space; false when nothing later covers any of it.
+    /// </summary>
+    private bool CutByLaterOccluders(Vector2 a, Vector2 b, Matrix4x4 m)
+    {
+        if (_occluders.Count == 0 || _occluders[^1].Seq <= _seq || !AxisAligned(m)) return false;
+        var p0 = Vector2.Transform(a, m);
+        var p1 = Vector2.Transform(b, m);
+        var span = p1 - p0;
+        if (MathF.Abs(span.X) < 1e-3f || MathF.Abs(span.Y) < 1e-3f) return false;
+        _pieces.Clear();
+        _pieces.Add(new Vector4(0, 0, 1, 1));
+        var touched = false;
+        foreach (var (seq, r) in _occluders)
+        {
+            if (seq <= _seq) continue;
+            // The occluder in the quad's 0..1 space (either axis may run backwards on screen).
+            var nx0 = (r.X - p0.X) / span.X;
+            var nx1 = (r.X + r.Width - p0.X) / span.X;
+            var ny0 = (r.Y - p0.Y) / span.Y;
+            var ny1 = (r.Y + r.Height - p0.Y) / span.Y;
+            var n = new Vector4(MathF.Min(nx0, nx1), MathF.Min(ny0, ny1), MathF.Max(nx0, nx1), MathF.Max(ny0, ny1));
+            if (n.X >= 1 || n.Y >= 1 || n.Z <= 0 || n.W <= 0) continue;
+            touched = true;
+            _cut.Clear();
+            foreach (var q in _pieces) Subtract(q, n, _cut);
+            _pieces.Clear();
+            _pieces.AddRange(_cut);
+            if (_pieces.Count == 0 || _pieces.Count > 24) break; // all hidden, or cut finer than it is worth
+        }
+        return touched;
+    }
+
+    // q minus n, as up to four boxes: the bands above and below n, then the parts beside it.
+    private static void Subtract(Vector4 q, Vector4 n, List<Vector4> into)
+    {
+        if (n.X >= q.Z || n.Z <= q.X || n.Y >= q.W || n.W <= q.Y) { into.Add(q); return; }
+        if (n.Y > q.Y) into.Add(new Vector4(q.X, q.Y, q.Z, n.Y));
+        if (n.W < q.W) into.Add(new Vector4(q.X, n.W, q.Z, q.W));
+        var y0 = MathF.Max(q.Y, n.Y);
+        var y1 = MathF.Min(q.W, n.W);
+        if (n.X > q.X) into.Add(new Vector4(q.X, y0, n.X, y1));
+        if (n.Z < q.Z) into.Add(new Vector4(n.Z, y0, q.Z, y1));
+    }
+
+    /// <summary>
+    /// <see cref="Quad"/> cut to the texture's visible box: the quad spans uvMin..uvMax over
+    /// min..min+size, and only the part inside the box is drawn, so transparent margins cost nothing.
+    /// </summary>
+    private void VisibleQuad(uint texture, TextureCache.Visible visible, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Matrix4x4 m, RlColor color)
+    {
+        var lo = Vector2.Max(uvMin, visible.UvMin);
+        var hi = Vector2.Min(uvMax, visible.UvMax);
+        if (hi.X <= lo.X || hi.Y <= lo.Y) return;
+        var span = uvMax - uvMin;
+        var a = min + size * (lo - uvMin) / span;
+        var b = min + size * (hi - uvMin) / span;
+        if (!CutByLaterOccluders(a, b, m))
+        {
+            Quad(texture, a, b - a, lo, hi, m, color);
+            return;
+        }
+        // Only what stays in sight: each piece keeps its share of the quad and of its texture.
+        foreach (var q in _pieces)
+        {
+            var qa = a + (b - a) * new Vector2(q.X, q.Y);
+            var qb = a + (b - a) * new Vector2(q.Z, q.W);
+            var ua = lo + (hi - lo) * new Vector2(q.X, q.Y);
+            var ub = lo + (hi - lo) * new Vector2(q.Z, q.W);
+            Quad(texture, qa, qb - qa, ua, ub, m, color);
+        }
+    }
+
+    private void QuadVertices(Vector2 lo, Vector2 hi, Vector2 uvLo, Vector2 uvHi, Matrix4x4 m, RlColor color)
     {
         // Image rows run top to bottom, so the top edge samples v = 1 - uvHi.Y.
-        Vertex(Vector2.Transform(new Vector2(lo.X, hi.Y), m), new Vector2(uvLo.X, 1 - uvHi.Y), color);
-        Vertex(Vector2.Transform(lo, m), new Vector2(uvLo.X, 1 - uvLo.Y), color);
-        Vertex(Vector2.Transform(new Vector2(hi.X, lo.Y), m), new Vector2(uvHi.X, 1 - uvLo.Y), color);
-        Vertex(Vector2.Transform(hi, m), new Vector2(uvHi.X, 1 - uvHi.Y), color);
+        var a = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
+        var b = Vector2.Transform(lo, m);
+        var c = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
+        var d = Vector2.Transform(hi, m);
+        Vertex(a, new Vector2(uvLo.X, 1 - uvHi.Y), color);
+        Vertex(b, new Vector2(uvLo.X, 1 - uvLo.Y), color);
+        Vertex(c, new Vector2(uvHi.X, 1 - uvLo.Y), color);
+        Vertex(d, new Vector2(uvHi.X, 1 - uvHi.Y), color);
+        Account(a, b, c, d);
+    }
+
+    private void FillRect(Rectangle r, RlColor color)
+    {
+        Raylib.DrawRectangleRec(r, color);
+        AccountRect(r);
+    }
+
+    private void AccountRect(Rectangle r) =>
+        Account(new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y), new Vector2(r.X + r.Width, r.Y + r.Height), new Vector2(r.X, r.Y + r.Height));
+
+    // A line of text as the box its glyph quads fill, in label space (y up) through m.
+    private void AccountText(Vector2 topLeft, float width, float size, Matrix4x4 m) =>
+        Account(Vector2.Transform(topLeft, m), Vector2.Transform(topLeft + new Vector2(width, 0), m),
+                Vector2.Transform(topLeft + new Vector2(width, -size), m), Vector2.Transform(topLeft + new Vector2(0, -size), m));
+
+    /// <summary>Adds a drawn quad's area inside the current clip: its true area, scaled by how much of its bounds the clip keeps.</summary>
+    private void Account(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var area = MathF.Abs((a.X * b.Y - b.X * a.Y) + (b.X * c.Y - c.X * b.Y) + (c.X * d.Y - d.X * c.Y) + (d.X * a.Y - a.X * d.Y)) / 2;
+        if (area <= 0) return;
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var box = (hi.X - lo.X) * (hi.Y - lo.Y);
+        if (_clips.Count > 0)
+        {
+            var clip = _clips[^1];
+            var w = MathF.Min(hi.X, clip.X + clip.Width) - MathF.Max(lo.X, clip.X);
+            var h = MathF.Min(hi.Y, clip.Y + clip.Height) - MathF.Max(lo.Y, clip.Y);
+            if (w <= 0 || h <= 0) return;
+            if (box > 0) area *= w * h / box;
+        }
+        DrawnPixels += area;
+        DrawList?.Add((_drawing, area));
     }
 
     private static void Vertex(Vector2 p, Vector2 uv, RlColor c)
@@ -389,7 +640,7 @@ public sealed class SceneRenderer
     }
 
     /// <summary>Nine quads: corners keep their size, edges and centre stretch. Border is left, bottom, right, top.</summary>
-    private static void Sliced(Texture2D tex, Sprite sprite, Vector2 min, Vector2 size, Vector4 border, Matrix4x4 m, RlColor color)
+    private void Sliced(Texture2D tex, Sprite sprite, Vector2 min, Vector2 size, Vector4 border, Matrix4x4 m, RlColor color)
     {
         // A rect smaller than its two borders shrinks them in proportion.
         var sx = border.X + border.Z > size.X && border.X + border.Z > 0 ? size.X / (border.X + border.Z) : 1f;

@@ -11,6 +11,10 @@ public sealed class Overlay
     private float _nudgeLeft;
     private float _nudgeTime;
 
+    /// <summary>Toasts shown now, oldest first; read by index so drawing them allocates nothing.</summary>
+    public int ToastCount => _toasts.Count;
+    public (string Text, float Alpha) ToastAt(int i) => (_toasts[i].Text, Math.Clamp(_toasts[i].Left / 0.3f, 0f, 1f));
+
     public IEnumerable<(string Text, float Alpha)> Toasts =>
         _toasts.Select(t => (t.Text, Math.Clamp(t.Left / 0.3f, 0f, 1f)));
 

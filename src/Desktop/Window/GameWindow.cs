@@ -29,9 +29,11 @@ public sealed class GameWindow : IDisposable
     private readonly TextureCache _textures;
     private readonly RaylibInput _input = new();
     private volatile bool _closeRequested;
+    private bool _firstFrameShown;
     private readonly List<PosixSignalRegistration> _signals = new();
 
     public Overlay Overlay { get; } = new();
+    public FrameCounter Counter { get; } = new();
 
     /// <summary>False (with the reason) where no window can open: a crash in the native layer is not catchable.</summary>
     public static bool CanOpen(out string reason)
@@ -45,6 +47,7 @@ public sealed class GameWindow : IDisposable
         return true;
     }
 
+    /// <param name="vsync">false lifts the frame cap (measuring, --uncapped).</param>
     public GameWindow(ILog log, string dataFolder, bool vsync = true)
     {
         _log = log;
@@ -62,6 +65,7 @@ public sealed class GameWindow : IDisposable
             var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60); // where vsync is not honoured (Xvfb)
         }
+        else Raylib.SetTargetFPS(0);
         _audio = RaylibAudio.Open(log);
         _fonts = FontSet.Load(log);
         _textures = new TextureCache(log);
@@ -85,6 +89,7 @@ public sealed class GameWindow : IDisposable
         while (!_closeRequested && !Raylib.WindowShouldClose())
         {
             var dt = Raylib.GetFrameTime();
+            Counter.Tick(dt);
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             engine.ScreenWidth = box.Width;
             engine.ScreenHeight = box.Height;
@@ -96,6 +101,7 @@ public sealed class GameWindow : IDisposable
             foreach (var k in _input.PressedThisFrame)
             {
                 if (k == Key.F11) Raylib.ToggleBorderlessWindowed();
+                else if (k == Key.F3) Counter.Visible = !Counter.Visible;
                 else if (k == Key.F12) screenshot = Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             }
             if (script != null)
@@ -118,6 +124,12 @@ public sealed class GameWindow : IDisposable
                 else _log.Warn(error);
             }
             Raylib.EndDrawing();
+            if (!_firstFrameShown)
+            {
+                _firstFrameShown = true;
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                _log.Info($"First frame on screen {since.TotalMilliseconds:F0} ms after the process started.");
+            }
             engine.EndFrame();
             if (script is { Finished: true, QuitRequested: true }) { exitCode = script.ExitCode; break; }
             if (engine.QuitRequested) break;
@@ -143,8 +155,18 @@ public sealed class GameWindow : IDisposable
     {
         var y = box.Y + box.Height - 48f * scale;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var (text, alpha) in Overlay.Toasts.Reverse())
+        if (Counter.Visible && Counter.Label.Length > 0)
         {
+            var fs = MathF.Max(14f, 18f * scale);
+            var w = Raylib.MeasureTextEx(_fonts.Regular, Counter.Label, fs, 0).X;
+            var r = new Rectangle(box.X + 8 * scale, box.Y + 8 * scale, w + fs, fs * 1.6f);
+            Raylib.DrawRectangleRec(r, SceneRenderer.Premul(new Color(0f, 0f, 0f, 0.6f)));
+            Raylib.DrawTextEx(_fonts.Regular, Counter.Label, new Vector2(r.X + fs / 2, r.Y + fs * 0.3f), fs, 0, SceneRenderer.Premul(new Color(0.6f, 1f, 0.6f, 1f)));
+        }
+        // Newest at the bottom, older ones stacked above it.
+        for (var i = Overlay.ToastCount - 1; i >= 0; i--)
+        {
+            var (text, alpha) = Overlay.ToastAt(i);
             var fs = 26f * scale;
             var w = Raylib.MeasureTextEx(_fonts.Regular, text, fs, 0).X;
             var h = fs * 1.8f;

@@ -69,6 +69,7 @@ public sealed class TweenRunner
 
     public Tween Value(Component? owner, float from, float to, float duration, Ease ease, Action<float> onUpdate, Action? onComplete = null, bool unscaled = false)
     {
+        _engine.NoteChange();
         var t = new Tween { From = from, To = to, Duration = Math.Max(0, duration), Ease = ease, OnUpdate = onUpdate, OnComplete = onComplete, Owner = owner, Unscaled = unscaled };
         _tweens.Add(t);
         return t;

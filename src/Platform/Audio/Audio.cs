@@ -120,6 +120,7 @@ public sealed class AudioSource : Component
     {
         if (!IsActiveAndEnabled || Clip == null) return;
         Stop();
+        Engine.NoteChange(); // a sound starting is an event for the frame measurements (the recorder notes it)
         _voice = Engine.Audio.Play(Clip, _volume, Loop, Object.Name);
     }
 
@@ -133,6 +134,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || !IsActiveAndEnabled) return;
+        Engine.NoteChange();
         Engine.Audio.PlayOneShot(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), Object.Name);
     }
 

@@ -41,6 +41,7 @@ public abstract class Component
             if (_enabled == value) return;
             _enabled = value;
             if (Destroyed || !Awoken || !Object.ActiveInHierarchy) return;
+            Engine.NoteChange(); // switching a part on or off is an event (a collider rebuilt, a trail restarted)
             if (value) Engine.ComponentEnabled(this);
             else Engine.Invoke(this, static c => c.OnDisable());
         }

@@ -77,6 +77,15 @@ public sealed class Engine
     /// <summary>Scenes activated so far; a measurement skips the frames where this moves.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>
+    /// Objects, components, routines and tweens created, objects shown, hidden or destroyed,
+    /// components switched on or off, triggers entered or left and buttons clicked, so far. A frame where this moves had an event (a hit's effect, a panel shown), which may
+    /// allocate; a frame where it stays is steady, and a steady frame allocates nothing.
+    /// </summary>
+    public long ChangeCount => _nextId + _changes;
+    private long _changes;
+    internal void NoteChange() => _changes++;
+
     /// <summary>True while an asynchronous load prepares its scene or a load waits for the end of the frame.</summary>
     public bool IsLoading => _asyncLoad != null || _pendingLoad != null;
 
@@ -132,6 +141,9 @@ public sealed class Engine
     }
 
     public bool HasScene(string name) => _scenesByName.ContainsKey(name);
+
+    /// <summary>The registered scene of that name, or null.</summary>
+    public SceneDefinition? SceneNamed(string name) => _scenesByName.GetValueOrDefault(name);
     public IReadOnlyCollection<string> SceneNames => _scenesByName.Keys;
 
     /// <summary>Replaces every non-persistent object at the end of this frame.</summary>
@@ -314,10 +326,14 @@ public sealed class Engine
     private void DestroyNow(SceneObject obj)
     {
         if (obj.Destroyed) return;
+        _changes++;
         // Children first so each sees its parent still alive in OnDestroy.
-        foreach (var child in obj.Transform.ChildList.ToArray()) DestroyNow(child.Object);
+        var children = RentChildren(obj);
+        foreach (var child in children) DestroyNow(child.Object);
+        ReturnChildren(children);
         var wasActive = obj.ActiveInHierarchy;
-        foreach (var c in obj.ComponentList.ToArray())
+        var components = RentComponents(obj);
+        foreach (var c in components)
         {
             if (c.Destroyed) continue;
             if (wasActive && c.Awoken)
@@ -326,6 +342,7 @@ public sealed class Engine
                 if (c.Enabled) Invoke(c, static x => x.OnDisable());
             }
         }
+        ReturnComponents(components);
         obj.Destroyed = true;
         Routines.StopAllOn(obj);
         foreach (var c in obj.ComponentList)
@@ -342,6 +359,7 @@ public sealed class Engine
     private void DestroyComponentNow(Component c)
     {
         if (c.Destroyed) return;
+        _changes++;
         if (c.Awoken && c.Object.ActiveInHierarchy)
         {
             c.EngineDeactivated();
@@ -423,9 +441,11 @@ public sealed class Engine
     {
         if (o.ActiveInHierarchyRaw == active) return;
         o.SetActiveInHierarchyFlag(active);
+        _changes++;
+        var components = RentComponents(o);
         if (active)
         {
-            foreach (var c in o.ComponentList.ToArray())
+            foreach (var c in components)
             {
                 if (c.Destroyed || !o.ActiveInHierarchy) continue;
                 if (!c.Awoken)
@@ -443,15 +463,50 @@ public sealed class Engine
         else
         {
             Routines.StopAllOn(o);
-            foreach (var c in o.ComponentList.ToArray())
+            foreach (var c in components)
             {
                 if (c.Destroyed || !c.Awoken) continue;
                 c.EngineDeactivated();
                 if (c.Enabled) Invoke(c, static x => x.OnDisable());
             }
         }
-        foreach (var child in o.Transform.ChildList.ToArray())
+        ReturnComponents(components);
+        var children = RentChildren(o);
+        foreach (var child in children)
             if (child.Object.ActiveSelf && !child.Object.Destroyed) PropagateActive(child.Object, active);
+        ReturnChildren(children);
+    }
+
+    // Snapshots of an object's components or children, because callbacks may add or remove them
+    // while we walk. Pooled (a stack, since destroying and activating recurse) so showing, hiding
+    // and destroying allocate nothing once the pool has grown.
+    private readonly Stack<List<Component>> _componentSnapshots = new();
+    private readonly Stack<List<Transform>> _childSnapshots = new();
+
+    internal List<Component> RentComponents(SceneObject o)
+    {
+        var list = _componentSnapshots.Count > 0 ? _componentSnapshots.Pop() : new List<Component>();
+        list.AddRange(o.ComponentList);
+        return list;
+    }
+
+    internal void ReturnComponents(List<Component> list)
+    {
+        list.Clear();
+        _componentSnapshots.Push(list);
+    }
+
+    private List<Transform> RentChildren(SceneObject o)
+    {
+        var list = _childSnapshots.Count > 0 ? _childSnapshots.Pop() : new List<Transform>();
+        list.AddRange(o.Transform.ChildList);
+        return list;
+    }
+
+    private void ReturnChildren(List<Transform> list)
+    {
+        list.Clear();
+        _childSnapshots.Push(list);
     }
 
     private void Register(Component c)

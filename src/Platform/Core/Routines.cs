@@ -39,6 +39,7 @@ public sealed class RoutineRunner
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(body);
+        _engine.NoteChange();
         var r = new Routine(owner, body);
         if (owner.Destroyed || !owner.Object.ActiveInHierarchy)
         {
@@ -93,7 +94,11 @@ public sealed class RoutineRunner
                 Wait.Kind.Until => clock.FrameCount > r.YieldFrame && w.Condition!(),
                 _ => true,
             };
-            if (ready) Step(r);
+            if (!ready) continue;
+            // A condition met (a web answer arrived) or a routine finished is an event for the
+            // frame measurements: what the routine does next may allocate.
+            if (w.Type is Wait.Kind.Until or Wait.Kind.Routine) _engine.NoteChange();
+            Step(r);
         }
         _active.RemoveAll(static r => r.IsDone);
     }
@@ -113,6 +118,9 @@ public sealed class RoutineRunner
         }
         if (!more || r.IsDone) { r.IsDone = true; return; }
         var w = r.Body.Current ?? Wait.NextFrame;
+        // A fresh wait (Wait.Seconds each time round a loop) is an event for the frame
+        // measurements; the cached ones and a reused instance are not.
+        if (w != r.Current && w != Wait.NextFrame && w != Wait.EndOfFrame) _engine.NoteChange();
         r.Current = w;
         r.YieldFrame = _engine.Clock.FrameCount;
         if (w.Type == Wait.Kind.Seconds) r.ResumeAt = _engine.Clock.Time + w.Duration;

@@ -42,10 +42,11 @@ public sealed class InputState
 
     private readonly Engine _engine;
     private readonly Queue<Event> _queue = new();
-    private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _down = new();
-    private readonly HashSet<Key> _up = new();
-    private readonly HashSet<Key> _releaseNextFrame = new();
+    // Sized for a keyboard's worth of keys up front, so the first release of a play does not grow a set.
+    private readonly HashSet<Key> _held = new(16);
+    private readonly HashSet<Key> _down = new(16);
+    private readonly HashSet<Key> _up = new(16);
+    private readonly HashSet<Key> _releaseNextFrame = new(16);
     private readonly Dictionary<int, Vector2> _pointers = new();
 
     internal InputState(Engine engine) => _engine = engine;

@@ -30,8 +30,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _moving = new();
     private readonly List<RigidBody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyColliders = new();
-    private readonly Dictionary<long, Pair> _pairs = new();
-    private readonly List<TriggerEvent> _events = new();
+    private readonly Dictionary<long, Pair> _pairs = new(64); // sized so the first overlaps do not grow it mid-play
+    private readonly List<TriggerEvent> _events = new(16);
     private readonly List<Shape> _shapeScratch = new();
     private readonly Stack<List<Component>> _receiverBuffers = new();
     private readonly QueryReportFixtureDelegate _onQuery;
@@ -61,7 +61,8 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Bytes allocated inside Aether's own step, for the frame measurements: its continuous
     /// collision copies shape vertices for each dynamic-against-static contact, the one known
-    /// per-frame allocation left.
+    /// per-frame allocation left. A teleport's own Aether call counts too: it looks for new
+    /// contacts at once, and Aether makes a contact object when its pool has none to reuse.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
@@ -298,7 +299,10 @@ public sealed class PhysicsWorld
         {
             var rb = _dirtyBodies[i];
             rb.Dirty = false;
-            if (rb.InWorld) Teleport(rb);
+            if (!rb.InWorld) continue;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Teleport(rb);
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         _dirtyBodies.Clear();
 
@@ -390,6 +394,8 @@ public sealed class PhysicsWorld
         var local = World2D(c.Transform) * toFrame;
         if (!c.ShapeDirty && c.HasLocal && c.FrameBody == body && Near(local, c.Local)) return;
 
+        // New shapes and fixtures: an event for the frame measurements (a collider switched on or resized).
+        _engine.NoteChange();
         DetachFixtures(c);
         c.ShapeDirty = false;
         c.Local = local;
@@ -551,6 +557,8 @@ public sealed class PhysicsWorld
     private void DeliverEvents()
     {
         // Handlers may create, move and destroy anything; each event re-checks who is still there.
+        // A trigger entered or left is an event for the frame measurements (a goal, a pickup).
+        if (_events.Count > 0) _engine.NoteChange();
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];

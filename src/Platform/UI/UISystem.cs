@@ -16,11 +16,12 @@ public sealed class UISystem
     public static readonly Vector2 ReferenceSize = new(1280, 720);
 
     private readonly Engine _engine;
-    private readonly Dictionary<int, Press> _presses = new();
-    private readonly Dictionary<Key, SceneObject> _keyTargets = new();
-    private readonly List<SceneObject> _order = new();
-    private readonly List<Canvas> _canvasScratch = new();
-    private readonly List<int> _pressScratch = new();
+    private readonly Dictionary<int, Press> _presses = new(16);
+    private readonly Dictionary<Key, SceneObject> _keyTargets = new(16);
+    // Sized for a busy screen so a panel opening mid-play does not grow them inside a frame.
+    private readonly List<SceneObject> _order = new(256);
+    private readonly List<Canvas> _canvasScratch = new(16);
+    private readonly List<int> _pressScratch = new(16);
 
     // Hit: what the pointer landed on, to tell later whether something has been put over it.
     private readonly record struct Press(SceneObject? Down, SceneObject? Drag, SceneObject? Click, Vector2 At, SceneObject? Hit);
@@ -97,29 +98,18 @@ public sealed class UISystem
     }
 
     // The calls are static lambdas taking the event, so a send captures nothing; the components are
-    // copied into a pooled array because a handler may add or remove components as it runs.
+    // walked over a pooled snapshot because a handler may add or remove components as it runs.
     private void Send<T>(SceneObject? target, PointerEvent e, Action<T, PointerEvent> call) where T : class
     {
         if (target == null || target.Destroyed || !target.ActiveInHierarchy) return;
-        var list = target.ComponentList;
-        var n = list.Count;
-        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
-        try
+        var snapshot = _engine.RentComponents(target);
+        foreach (var c in snapshot)
         {
-            list.CopyTo(snapshot);
-            for (var i = 0; i < n; i++)
-            {
-                var c = snapshot[i];
-                if (c.Destroyed || !c.Enabled || c is not T h) continue;
-                try { call(h, e); }
-                catch (Exception ex) { _engine.ReportError(c.ToString(), ex); }
-            }
+            if (c.Destroyed || !c.Enabled || c is not T h) continue;
+            try { call(h, e); }
+            catch (Exception ex) { _engine.ReportError(c.ToString(), ex); }
         }
-        finally
-        {
-            Array.Clear(snapshot, 0, n);
-            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
-        }
+        _engine.ReturnComponents(snapshot);
     }
 
     internal void PointerDown(PointerEvent e, bool captured)

@@ -2,46 +2,58 @@ using System.Numerics;
 
 namespace DuoParty.Platform;
 
+/// <summary>
+/// A list of listeners that may change while they are being called: the list is copied only when
+/// it changes during a call (copy on write), so a plain call allocates nothing.
+/// </summary>
+public sealed class Listeners<TDelegate> where TDelegate : Delegate
+{
+    private List<TDelegate> _list = new();
+    private int _calling;
+
+    public int Count => _list.Count;
+    public void Add(TDelegate a) => Writable().Add(a);
+    public void Remove(TDelegate a) => Writable().Remove(a);
+    public void Clear() => Writable().Clear();
+
+    /// <summary>The list to call; pair with <see cref="EndCall"/>. Changes made meanwhile go to a copy.</summary>
+    public List<TDelegate> BeginCall() { _calling++; return _list; }
+    public void EndCall() => _calling--;
+
+    private List<TDelegate> Writable()
+    {
+        if (_calling > 0) _list = new List<TDelegate>(_list);
+        return _list;
+    }
+}
+
 /// <summary>A list of click or value listeners, like a button's "on click" slot.</summary>
 public sealed class UIEvent
 {
-    private readonly List<Action> _listeners = new();
+    private readonly Listeners<Action> _listeners = new();
     public int ListenerCount => _listeners.Count;
     public void AddListener(Action a) => _listeners.Add(a);
     public void RemoveListener(Action a) => _listeners.Remove(a);
     public void RemoveAllListeners() => _listeners.Clear();
-    // A listener may add or remove listeners: call a pooled snapshot, so a click allocates nothing.
     public void Invoke()
     {
-        var n = _listeners.Count;
-        var snapshot = System.Buffers.ArrayPool<Action>.Shared.Rent(n);
-        _listeners.CopyTo(snapshot);
-        try { for (var i = 0; i < n; i++) snapshot[i](); }
-        finally
-        {
-            Array.Clear(snapshot, 0, n);
-            System.Buffers.ArrayPool<Action>.Shared.Return(snapshot);
-        }
+        var list = _listeners.BeginCall();
+        try { foreach (var l in list) l(); }
+        finally { _listeners.EndCall(); }
     }
 }
 
 public sealed class UIEvent<T>
 {
-    private readonly List<Action<T>> _listeners = new();
+    private readonly Listeners<Action<T>> _listeners = new();
     public int ListenerCount => _listeners.Count;
     public void AddListener(Action<T> a) => _listeners.Add(a);
     public void RemoveAllListeners() => _listeners.Clear();
     public void Invoke(T value)
     {
-        var n = _listeners.Count;
-        var snapshot = System.Buffers.ArrayPool<Action<T>>.Shared.Rent(n);
-        _listeners.CopyTo(snapshot);
-        try { for (var i = 0; i < n; i++) snapshot[i](value); }
-        finally
-        {
-            Array.Clear(snapshot, 0, n);
-            System.Buffers.ArrayPool<Action<T>>.Shared.Return(snapshot);
-        }
+        var list = _listeners.BeginCall();
+        try { foreach (var l in list) l(value); }
+        finally { _listeners.EndCall(); }
     }
 }
 
@@ -106,7 +118,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void OnPointerUp(PointerEvent e) => IsPressed = false;
     public void OnPointerClick(PointerEvent e)
     {
-        if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+        if (!Interactable || !IsActiveAndEnabled) return;
+        // A click is an event: what its listeners do (a new label, a panel) may allocate.
+        Engine.NoteChange();
+        OnClick.Invoke();
     }
     public override void OnDisable() => IsPressed = false;
 
@@ -290,7 +305,16 @@ public sealed class KeyBinding : Component
 
 public static class KeyNames
 {
-    public static string Short(Key k) => k switch
+    // Named once per key: hints are read every frame, and an enum's name is a fresh box each call.
+    private static readonly string?[] Names = new string?[Enum.GetValues<Key>().Max(k => (int)k) + 1];
+
+    public static string Short(Key k)
+    {
+        var i = (int)k;
+        return (uint)i < (uint)Names.Length ? Names[i] ??= Name(k) : Name(k);
+    }
+
+    private static string Name(Key k) => k switch
     {
         >= Key.D0 and <= Key.D9 => ((int)(k - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         >= Key.Keypad0 and <= Key.Keypad9 => ((int)(k - Key.Keypad0)).ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -91,7 +91,8 @@ public sealed class KeepUpright : Component
     public override void LateUpdate()
     {
         Transform.Rotation = Quaternion.Identity;
-        if (Drop is { } d && Transform.Parent is { } p) Transform.Position = p.Position + d;
+        // A parent shrunk to nothing (the finished wheel's last frame) has no local place for it.
+        if (Drop is { } d && Transform.Parent is { } p && p.LocalToWorld.GetDeterminant() != 0) Transform.Position = p.Position + d;
     }
 }
 
