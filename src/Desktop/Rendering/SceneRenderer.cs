@@ -470,17 +470,38 @@ public sealed class SceneRenderer
                 if (c is Image i && i.Enabled) image = i;
                 else if (c is Button b) button = b;
             }
-            if (image == null || image.Type != ImageType.Simple || image.PreserveAspect) continue;
+            if (image == null || image.PreserveAspect || image.Type == ImageType.Filled) continue;
             var tint = image.Color;
             if (button != null && button.Enabled) tint *= button.CurrentTint;
             if (tint.A < 1f || InScrollView(o)) continue;
-            var visible = TextureCache.Visible.Whole with { CoreMin = Vector2.Zero, CoreMax = Vector2.One }; // a plain colour fills its rect
-            if (image.Sprite != null)
-            {
-                if (!_textures.TryGet(image.Sprite, out _)) continue;
-                visible = _textures.VisibleOf(image.Sprite);
-            }
             var (min, size) = o.Rect.LocalRect;
+            var sprite = image.Sprite;
+            if (sprite == null)
+            {
+                // A plain colour fills its rect.
+                AddOccluder(_worldCount + oi, TextureCache.Visible.Whole with { CoreMin = Vector2.Zero, CoreMax = Vector2.One }, min, size, RectToWindow(o.Rect));
+                continue;
+            }
+            if (!_textures.TryGet(sprite, out _)) continue;
+            var visible = _textures.VisibleOf(sprite);
+            if (image.Type == ImageType.Sliced && sprite.Border != default)
+            {
+                // A card: its stretched middle hides what is under it when the texture's middle is opaque.
+                if (!visible.HasCore) continue;
+                var b = sprite.Border; // left, bottom, right, top in texels
+                var uvLo = new Vector2(b.X / sprite.Width, b.Y / sprite.Height);
+                var uvHi = new Vector2(1 - b.Z / sprite.Width, 1 - b.W / sprite.Height);
+                if (uvLo.X < visible.CoreMin.X || uvLo.Y < visible.CoreMin.Y || uvHi.X > visible.CoreMax.X || uvHi.Y > visible.CoreMax.Y) continue;
+                var border = b * (100f / sprite.PixelsPerUnit);
+                var sx = border.X + border.Z > size.X && border.X + border.Z > 0 ? size.X / (border.X + border.Z) : 1f;
+                var sy = border.Y + border.W > size.Y && border.Y + border.W > 0 ? size.Y / (border.Y + border.W) : 1f;
+                var k = MathF.Min(sx, sy);
+                var lo = min + new Vector2(border.X, border.Y) * k;
+                var hi = min + size - new Vector2(border.Z, border.W) * k;
+                if (hi.X <= lo.X || hi.Y <= lo.Y) continue;
+                AddOccluder(_worldCount + oi, TextureCache.Visible.Whole with { CoreMin = Vector2.Zero, CoreMax = Vector2.One }, lo, hi - lo, RectToWindow(o.Rect));
+                continue;
+            }
             AddOccluder(_worldCount + oi, visible, min, size, RectToWindow(o.Rect));
         }
     }
