@@ -13,7 +13,8 @@ namespace DuoParty.Desktop.Bench;
 /// `duoparty --bench-scenes [--scene NAME] [--mode solo|duo] [--frames N]`: every registered scene
 /// (or one), alone and two-player, played in the window by the scripted player with the frame cap
 /// off. Prints frames per second, frame milliseconds, the area drawn per frame as a multiple of
-/// the screen, and the bytes the whole frame (update and drawing) allocates on steady frames.
+/// the screen, and the bytes the whole frame (update and drawing) allocates on steady frames,
+/// less those inside the physics library's step.
 /// Game time runs at a fixed 1/60 s per frame so the play matches the headless bench. With
 /// --script FILE the script runs first (it may load its own scene) and the frames after it are
 /// measured without input: a results panel or a pause panel, for instance.
@@ -99,11 +100,13 @@ public static class SceneWindowBench
         {
             var loads = engine.LoadCount;
             var changes = engine.ChangeCount;
+            var p0 = engine.PhysicsLibraryAllocatedBytes;
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             var screen = Frame(engine, renderer, play);
             var t1 = Stopwatch.GetTimestamp();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            // Less what the physics library's own step copied (its continuous collision), as headless.
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - a0 - (engine.PhysicsLibraryAllocatedBytes - p0);
             ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             drawn[i] = screen > 0 ? renderer.DrawnPixels / screen : 0;
             if (engine.LoadCount != loads || engine.ChangeCount != changes || engine.IsLoading) continue;
