@@ -14,7 +14,8 @@ namespace DuoParty.Desktop.Bench;
 /// (or one), alone and two-player, played in the window by the scripted player with the frame cap
 /// off. Prints frames per second, frame milliseconds, the area drawn per frame as a multiple of
 /// the screen, and the bytes the whole frame (update and drawing) allocates on steady frames,
-/// less those inside the physics library's step.
+/// less those inside the physics library's step; frames that draw a sprite for the first time
+/// (painting and uploading it) are not steady.
 /// Game time runs at a fixed 1/60 s per frame so the play matches the headless bench. With
 /// --script FILE the script runs first (it may load its own scene) and the frames after it are
 /// measured without input: a results panel or a pause panel, for instance.
@@ -100,6 +101,7 @@ public static class SceneWindowBench
         {
             var loads = engine.LoadCount;
             var changes = engine.ChangeCount;
+            var uploads = window.Textures.Uploads;
             var p0 = engine.PhysicsLibraryAllocatedBytes;
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
@@ -109,7 +111,8 @@ public static class SceneWindowBench
             var bytes = GC.GetAllocatedBytesForCurrentThread() - a0 - (engine.PhysicsLibraryAllocatedBytes - p0);
             ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             drawn[i] = screen > 0 ? renderer.DrawnPixels / screen : 0;
-            if (engine.LoadCount != loads || engine.ChangeCount != changes || engine.IsLoading) continue;
+            // A sprite drawn for the first time (painted, uploaded) is loading, like a scene load.
+            if (engine.LoadCount != loads || engine.ChangeCount != changes || engine.IsLoading || window.Textures.Uploads != uploads) continue;
             steady++;
             steadyBytes += bytes;
             if (bytes > 0) allocating++;

@@ -11,9 +11,10 @@ namespace DuoParty.Desktop.Rendering;
 /// </summary>
 public sealed class TextureCache(ILog log) : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    // Sized up front: a sprite drawn for the first time mid-play (one fading in) should not grow them in that frame.
+    private readonly Dictionary<Sprite, Texture2D> _textures = new(256, ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> _broken = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Sprite, Visible> _visible = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Visible> _visible = new(256, ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// The part of a sprite that shows, as texture coordinates with v from the bottom (the
@@ -31,6 +32,9 @@ public sealed class TextureCache(ILog log) : IDisposable
     public Visible VisibleOf(Sprite sprite) => _visible.TryGetValue(sprite, out var v) ? v : Visible.Whole;
 
     public int Count => _textures.Count;
+
+    /// <summary>Textures made so far: a frame that makes one (a sprite's first draw, perhaps its first painting) is loading, not steady.</summary>
+    public int Uploads { get; private set; }
 
     // Sprites made ready off the window's thread before the first frame: mipmapped images and their
     // visible boxes, so the first frame only uploads them.
@@ -55,6 +59,7 @@ public sealed class TextureCache(ILog log) : IDisposable
     {
         if (_textures.TryGetValue(sprite, out texture)) return true;
         if (_broken.Contains(sprite)) return false;
+        Uploads++;
         if (Ready.TryRemove(sprite, out var ready))
         {
             texture = Raylib.LoadTextureFromImage(ready.Image);
