@@ -39,6 +39,7 @@ public sealed class LaunchOptions
           --bench-scenes       play every registered scene (or --scene NAME, --mode solo|duo) in the
                                window, uncapped, and print frames per second and drawn area per frame
           --draw-list          with --bench-scenes: list each scene's largest draws after its row
+                               (--script FILE with --bench-scenes: set the scene up, then measure it idle)
           --frames N           frames per bench pass (default 600)
         """;
 

@@ -164,6 +164,9 @@ public static class Program
             var scene = options.Scene != null ? engine.SceneNamed(options.Scene) : engine.SceneAt(0);
             if (scene?.Prepare == null) return;
             foreach (var _ in scene.Prepare(engine)) { }
+            // What it painted is mipmapped and measured here too, so the first frame only uploads it.
+            foreach (var name in DuoParty.Game.Art.SpriteBook.Names)
+                if (DuoParty.Game.Art.SpriteBook.Get(name) is { IsRasterized: true } sprite) Rendering.TextureCache.MakeReady(sprite);
         }
         catch (Exception e)
         {

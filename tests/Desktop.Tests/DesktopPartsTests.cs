@@ -181,10 +181,11 @@ public class DesktopPartsTests
             return rgba;
         }
 
-        // 4 x 4, rows top to bottom: a texel at column 1 of the top row and one at column 2 of the
-        // second; alpha 1 elsewhere changes nothing it is drawn over, so it is cut too.
-        var v = Rendering.TextureCache.Measure(Pixels(4, 4, (1, 0, 200), (2, 1, 9), (3, 3, 1)), 4, 4);
-        Assert.Equal((new Vector2(0.25f, 0.5f), new Vector2(0.75f, 1f), false), (v.UvMin, v.UvMax, v.Opaque));
+        // 32 x 32, rows top to bottom: texels at columns 10..12 of rows 4 and 5; alpha 1 elsewhere
+        // changes nothing it is drawn over, so it is cut too. Three see-through texels are kept
+        // round what shows, for filtering (v runs from the bottom).
+        var v = Rendering.TextureCache.Measure(Pixels(32, 32, (10, 4, 200), (12, 5, 9), (30, 30, 1)), 32, 32);
+        Assert.Equal((new Vector2(7 / 32f, 23 / 32f), new Vector2(16 / 32f, 31 / 32f), false), (v.UvMin, v.UvMax, v.Opaque));
 
         var empty = Rendering.TextureCache.Measure(Pixels(2, 2), 2, 2);
         Assert.Equal(empty.UvMin, empty.UvMax);

@@ -14,8 +14,11 @@ namespace DuoParty.Desktop.Bench;
 /// (or one), alone and two-player, played in the window by the scripted player with the frame cap
 /// off. Prints frames per second, frame milliseconds, the area drawn per frame as a multiple of
 /// the screen, and the bytes the whole frame (update and drawing) allocates on steady frames,
-/// less those inside the physics library's step.
-/// Game time runs at a fixed 1/60 s per frame so the play matches the headless bench.
+/// less those inside the physics library's step; frames that draw a sprite for the first time
+/// (painting and uploading it) are not steady.
+/// Game time runs at a fixed 1/60 s per frame so the play matches the headless bench. With
+/// --script FILE the script runs first (it may load its own scene) and the frames after it are
+/// measured without input: a results panel or a pause panel, for instance.
 /// </summary>
 public static class SceneWindowBench
 {
@@ -23,10 +26,22 @@ public static class SceneWindowBench
 
     /// <summary>Where --draw-list writes each scene's largest draws (null: not asked).</summary>
     private static TextWriter? DrawListOf;
+    private static IReadOnlyList<ScriptCommand>? _setup;
 
     public static int Run(LaunchOptions options, ILog log, string dataFolder)
     {
         if (!GameWindow.CanOpen(out var reason)) { log.Error(reason); return 1; }
+        if (options.Script != null)
+        {
+            // A script sets the scene up first (open a results panel, say); the frames after it
+            // are measured with no input, so the player does not press the panel's buttons.
+            try { _setup = ScriptParser.Parse(File.ReadAllText(options.Script)); }
+            catch (Exception e) when (e is ScriptLineException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{options.Script}: {e.Message}");
+                return 2;
+            }
+        }
         using var window = new GameWindow(log, dataFolder, vsync: false);
         string[] scenes;
         using (var probe = NewHost(log, dataFolder, "Tek")) scenes = probe.Engine.SceneNames.Order(StringComparer.Ordinal).ToArray();
@@ -63,7 +78,18 @@ public static class SceneWindowBench
         var engine = host.Engine;
         engine.LoadSceneImmediately(scene);
         var renderer = new SceneRenderer(engine, window.Textures, window.Fonts);
-        var play = new ScriptedPlay(engine);
+        ScriptedPlay? play = new ScriptedPlay(engine);
+        if (_setup != null)
+        {
+            var script = new ScriptRunner(engine, _setup, TextWriter.Null, window.Screenshot);
+            for (var i = 0; i < 60 * 60 && !script.Finished; i++)
+            {
+                script.BeforeFrame(1f / 60f);
+                Frame(engine, renderer, null, script);
+            }
+            if (script.Error != null) throw new InvalidOperationException($"the setup script failed: {script.Error}");
+            play = null;
+        }
         for (var i = 0; i < Warmup; i++) Frame(engine, renderer, play);
 
         var ms = new double[frames];
@@ -75,22 +101,24 @@ public static class SceneWindowBench
         {
             var loads = engine.LoadCount;
             var changes = engine.ChangeCount;
+            var uploads = window.Textures.Uploads;
             var p0 = engine.PhysicsLibraryAllocatedBytes;
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             var screen = Frame(engine, renderer, play);
             var t1 = Stopwatch.GetTimestamp();
-            // As in the headless meter, the physics library's own copies are its documented case, not ours.
+            // Less what the physics library's own step copied (its continuous collision), as headless.
             var bytes = GC.GetAllocatedBytesForCurrentThread() - a0 - (engine.PhysicsLibraryAllocatedBytes - p0);
             ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             drawn[i] = screen > 0 ? renderer.DrawnPixels / screen : 0;
-            if (engine.LoadCount != loads || engine.ChangeCount != changes || engine.IsLoading) continue;
+            // A sprite drawn for the first time (painted, uploaded) is loading, like a scene load.
+            if (engine.LoadCount != loads || engine.ChangeCount != changes || engine.IsLoading || window.Textures.Uploads != uploads) continue;
             steady++;
             steadyBytes += bytes;
             if (bytes > 0) allocating++;
         }
         var seconds = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
-        play.ReleaseAll();
+        play?.ReleaseAll();
         if (DrawListOf != null)
         {
             // One more frame with its draws listed, largest first, for finding what to trim.
@@ -107,16 +135,17 @@ public static class SceneWindowBench
     }
 
     /// <summary>One frame as the window runs it; returns the game area in pixels.</summary>
-    private static double Frame(Engine engine, SceneRenderer renderer, ScriptedPlay play)
+    private static double Frame(Engine engine, SceneRenderer renderer, ScriptedPlay? play, ScriptRunner? script = null)
     {
         var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         engine.ScreenWidth = box.Width;
         engine.ScreenHeight = box.Height;
-        play.BeforeFrame();
+        play?.BeforeFrame();
         engine.UpdatePart(1f / 60f);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         renderer.Draw(box, Vector2.Zero);
+        script?.AfterDraw(); // its screenshots see the frame just drawn
         Raylib.EndDrawing();
         engine.EndFrame();
         return (double)box.Width * box.Height;

@@ -20,9 +20,10 @@ public sealed class SceneRenderer
     private readonly Engine _engine;
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
-    private readonly List<WorldItem> _world = new();
-    private readonly List<(SceneObject Owner, KeyBinding? Hint, bool Clip)> _stack = new();
-    private readonly List<Rectangle> _clips = new();
+    // Sized up front so a scene filling up mid-play does not grow them inside a frame.
+    private readonly List<WorldItem> _world = new(512);
+    private readonly List<(SceneObject Owner, KeyBinding? Hint, bool Clip)> _stack = new(32);
+    private readonly List<Rectangle> _clips = new(16);
     private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
     private Letterbox _box;
     private Vector2 _offset;
@@ -43,9 +44,9 @@ public sealed class SceneRenderer
     // What opaque images will cover, found before drawing: each with its place in the frame's
     // draw sequence (world items first, then the UI in draw order), so a quad drawn earlier is
     // cut where a later one hides it. Pieces are reused lists of boxes in a quad's own 0..1 space.
-    private readonly List<(int Seq, Rectangle Rect)> _occluders = new();
-    private readonly List<Vector4> _pieces = new();
-    private readonly List<Vector4> _cut = new();
+    private readonly List<(int Seq, Rectangle Rect)> _occluders = new(64);
+    private readonly List<Vector4> _pieces = new(64);
+    private readonly List<Vector4> _cut = new(128);
     private int _seq;
     private int _worldCount;
     private Matrix4x4 _view;
@@ -112,7 +113,9 @@ public sealed class SceneRenderer
             {
                 var c = components[ci];
                 if (c.IsDestroyed || !c.Enabled) continue;
-                if (c is SpriteRenderer sr && sr.Sprite != null && sr.Color.A > 0)
+                if (c is SpriteRenderer { Sprite: { } hidden } faded && faded.Color.A <= 0)
+                    _textures.TryGet(hidden, out _); // painted and uploaded now, not in the frame it fades in
+                else if (c is SpriteRenderer sr && sr.Sprite != null)
                 {
                     var m = o.Transform.LocalToWorld;
                     _world.Add(new WorldItem(sr.SortingOrder, m.Translation.Z, objectIndex, ci, c, m));
@@ -258,7 +261,11 @@ public sealed class SceneRenderer
     {
         var tint = image.Color;
         if (button != null && button.Enabled) tint *= button.CurrentTint;
-        if (tint.A <= 0) return;
+        if (tint.A <= 0)
+        {
+            if (image.Sprite != null) _textures.TryGet(image.Sprite, out _); // ready before it fades in
+            return;
+        }
         var color = Premul(tint);
         var (min, size) = rect.LocalRect;
         var sprite = image.Sprite;
@@ -361,8 +368,12 @@ public sealed class SceneRenderer
     }
 
     // The lines of a label, split once per distinct text rather than every frame.
+    private static readonly string[] NoLines = [];
+    private readonly string[] _oneLine = new string[1];
     private string[] LinesOf(string content)
     {
+        if (content.Length == 0) return NoLines;
+        if (!content.Contains('\n')) { _oneLine[0] = content; return _oneLine; } // most labels: nothing to split or keep
         if (_lines.TryGetValue(content, out var lines)) return lines;
         if (_lines.Count > 512) _lines.Clear(); // a label counting up makes a new text each time
         lines = content.Split('\n');
@@ -472,17 +483,38 @@ public sealed class SceneRenderer
                 if (c is Image i && i.Enabled) image = i;
                 else if (c is Button b) button = b;
             }
-            if (image == null || image.Type != ImageType.Simple || image.PreserveAspect) continue;
+            if (image == null || image.PreserveAspect || image.Type == ImageType.Filled) continue;
             var tint = image.Color;
             if (button != null && button.Enabled) tint *= button.CurrentTint;
             if (tint.A < 1f || InScrollView(o)) continue;
-            var visible = TextureCache.Visible.Whole with { CoreMin = Vector2.Zero, CoreMax = Vector2.One }; // a plain colour fills its rect
-            if (image.Sprite != null)
-            {
-                if (!_textures.TryGet(image.Sprite, out _)) continue;
-                visible = _textures.VisibleOf(image.Sprite);
-            }
             var (min, size) = o.Rect.LocalRect;
+            var sprite = image.Sprite;
+            if (sprite == null)
+            {
+                // A plain colour fills its rect.
+                AddOccluder(_worldCount + oi, TextureCache.Visible.Whole with { CoreMin = Vector2.Zero, CoreMax = Vector2.One }, min, size, RectToWindow(o.Rect));
+                continue;
+            }
+            if (!_textures.TryGet(sprite, out _)) continue;
+            var visible = _textures.VisibleOf(sprite);
+            if (image.Type == ImageType.Sliced && sprite.Border != default)
+            {
+                // A card: its stretched middle hides what is under it when the texture's middle is opaque.
+                if (!visible.HasCore) continue;
+                var b = sprite.Border; // left, bottom, right, top in texels
+                var uvLo = new Vector2(b.X / sprite.Width, b.Y / sprite.Height);
+                var uvHi = new Vector2(1 - b.Z / sprite.Width, 1 - b.W / sprite.Height);
+                if (uvLo.X < visible.CoreMin.X || uvLo.Y < visible.CoreMin.Y || uvHi.X > visible.CoreMax.X || uvHi.Y > visible.CoreMax.Y) continue;
+                var border = b * (100f / sprite.PixelsPerUnit);
+                var sx = border.X + border.Z > size.X && border.X + border.Z > 0 ? size.X / (border.X + border.Z) : 1f;
+                var sy = border.Y + border.W > size.Y && border.Y + border.W > 0 ? size.Y / (border.Y + border.W) : 1f;
+                var k = MathF.Min(sx, sy);
+                var lo = min + new Vector2(border.X, border.Y) * k;
+                var hi = min + size - new Vector2(border.Z, border.W) * k;
+                if (hi.X <= lo.X || hi.Y <= lo.Y) continue;
+                AddOccluder(_worldCount + oi, TextureCache.Visible.Whole with { CoreMin = Vector2.Zero, CoreMax = Vector2.One }, lo, hi - lo, RectToWindow(o.Rect));
+                continue;
+            }
             AddOccluder(_worldCount + oi, visible, min, size, RectToWindow(o.Rect));
         }
     }

@@ -11,9 +11,10 @@ namespace DuoParty.Desktop.Rendering;
 /// </summary>
 public sealed class TextureCache(ILog log) : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    // Sized up front: a sprite drawn for the first time mid-play (one fading in) should not grow them in that frame.
+    private readonly Dictionary<Sprite, Texture2D> _textures = new(256, ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> _broken = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Sprite, Visible> _visible = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Visible> _visible = new(256, ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// The part of a sprite that shows, as texture coordinates with v from the bottom (the
@@ -32,10 +33,43 @@ public sealed class TextureCache(ILog log) : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>Textures made so far: a frame that makes one (a sprite's first draw, perhaps its first painting) is loading, not steady.</summary>
+    public int Uploads { get; private set; }
+
+    // Sprites made ready off the window's thread before the first frame: mipmapped images and their
+    // visible boxes, so the first frame only uploads them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Sprite, (Raylib_cs.Image Image, Visible Visible)> Ready = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>On a worker thread: mipmaps a painted sprite and measures it, ready for its upload.</summary>
+    public static unsafe void MakeReady(Sprite sprite)
+    {
+        if (Ready.ContainsKey(sprite)) return;
+        var pixels = sprite.GetPixels();
+        Raylib_cs.Image copy;
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            copy = Raylib.ImageCopy(image);
+        }
+        Raylib.ImageMipmaps(ref copy);
+        if (!Ready.TryAdd(sprite, (copy, Measure(pixels, sprite.Width, sprite.Height)))) Raylib.UnloadImage(copy);
+    }
+
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
         if (_textures.TryGetValue(sprite, out texture)) return true;
         if (_broken.Contains(sprite)) return false;
+        Uploads++;
+        if (Ready.TryRemove(sprite, out var ready))
+        {
+            texture = Raylib.LoadTextureFromImage(ready.Image);
+            Raylib.UnloadImage(ready.Image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            _textures[sprite] = texture;
+            _visible[sprite] = ready.Visible;
+            return true;
+        }
         try
         {
             var pixels = sprite.GetPixels();
@@ -53,7 +87,10 @@ public sealed class TextureCache(ILog log) : IDisposable
         }
     }
 
-    /// <summary>The bounding box of the texels above alpha 1/255, and whether all of them are opaque.</summary>
+    /// <summary>Texels kept round the visible ones when a sprite is cut to them.</summary>
+    public const int Margin = 3;
+
+    /// <summary>The bounding box of the texels above alpha 1/255 (and <see cref="Margin"/> round them), and whether all of them are opaque.</summary>
     public static Visible Measure(byte[] rgba, int width, int height)
     {
         int left = width, right = -1, top = height, bottom = -1;
@@ -73,6 +110,12 @@ public sealed class TextureCache(ILog log) : IDisposable
             }
         }
         if (right < 0) return new Visible(Vector2.Zero, Vector2.Zero, false); // nothing shows
+        // Filtering spreads each texel a little past its edge (more from the smaller mipmaps): keep
+        // a margin of see-through texels so the cut edge looks exactly as the whole quad's did.
+        left = Math.Max(0, left - Margin);
+        top = Math.Max(0, top - Margin);
+        right = Math.Min(width - 1, right + Margin);
+        bottom = Math.Min(height - 1, bottom + Margin);
         var (c0, c1) = OpaqueCore(rgba, width, height);
         // Rows run top to bottom; v runs from the bottom.
         return new Visible(
@@ -119,9 +162,6 @@ public sealed class TextureCache(ILog log) : IDisposable
         return default;
     }
 
-    /// <summary>Sprites this large are screen-sized backdrops, never drawn much smaller: no mipmaps (they slow the first frame).</summary>
-    public const int NoMipmapsFrom = 1024;
-
     public static unsafe Texture2D Upload(byte[] premultipliedRgba, int width, int height)
     {
         Texture2D tex;
@@ -129,12 +169,6 @@ public sealed class TextureCache(ILog log) : IDisposable
         {
             var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
-        }
-        if (Math.Max(width, height) >= NoMipmapsFrom)
-        {
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
         }
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);

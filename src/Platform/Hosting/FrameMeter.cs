@@ -77,7 +77,11 @@ public static class FrameMeter
             second = Play(host, scene, warmupFrames, frames, touch);
             afterPlay?.Invoke(host);
         }
+        return Combine(scene, first, second, frames);
+    }
 
+    private static FrameFigures Combine(string scene, Run first, Run second, int frames)
+    {
         var bytes = new List<long>(frames);
         var micros = new List<double>(frames);
         int loads = 0, events = 0, firstAllocating = -1;
@@ -108,6 +112,16 @@ public static class FrameMeter
             Gen1Collections = second.Gen1,
             Gen2Collections = second.Gen2,
         };
+    }
+
+    /// <summary>
+    /// One play on a host the caller owns (as before the two-play measurement): its steady bytes
+    /// are that one play's, so now and then a frame shows the runtime counter's jump.
+    /// </summary>
+    public static FrameFigures Measure(GameHost host, string scene, int warmupFrames, int frames, bool touch = true)
+    {
+        var run = Play(host, scene, warmupFrames, frames, touch);
+        return Combine(scene, run, run, frames);
     }
 
     private static Run Play(GameHost host, string scene, int warmupFrames, int frames, bool touch)
