@@ -54,7 +54,7 @@ public sealed class KnifeHareket : Component
         if (!Carptiysa) return;
         // The tumble is a step per frame at 60 frames a second: scaled by time, so it spins alike
         // on any screen and holds still under the pause panel.
-        Transform.RotateZ(TumblePerFrame * Time.Delta * 60f);
+        if (Time.Delta > 0) Transform.RotateZ(TumblePerFrame * Time.Delta * 60f);
         if (Transform.Parent != null) Transform.SetParent(null);
         if (!_doomed)
         {
