@@ -292,8 +292,10 @@ public class KnifeThrowTests
         tumbling.Transform.LocalRotation = creeping;
         var log = r.Log.Transform.Rotation;
         var knife = tumbling.Transform.Rotation;
+        var state = r.Levels.StateFingerprint;
         r.Host.Advance(2);
         Assert.Equal(log, r.Log.Transform.Rotation);
         Assert.Equal(knife, tumbling.Transform.Rotation);
+        Assert.Equal(state, r.Levels.StateFingerprint);
     }
 }

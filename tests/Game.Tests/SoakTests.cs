@@ -71,6 +71,7 @@ public class SoakTests(ITestOutputHelper output)
     {
         { nameof(PlaysUnderPause), "play under a panel", 0f },
         { nameof(RunsOnResults), "time runs on results", 0f },
+        { nameof(RunsOnOwnResults), "time runs on results", 0f },
         { nameof(ClicksUnderPause), "click under a panel", 0f },
         { nameof(NeverEnds), "match never ends", 1f },
         { nameof(Fragile), "exception", 0f },
@@ -117,6 +118,10 @@ public class SoakTests(ITestOutputHelper output)
             case nameof(PlaysUnderPause): game.Add<PlaysUnderPause>(); break;
             case nameof(RunsOnResults): game.Add<RunsOnResults>(r => r.Bot = chrome.BotManager); break;
             case nameof(NeverEnds): game.Add<NeverEnds>(); break;
+            case nameof(RunsOnOwnResults):
+                var (own, _) = chrome.AddResultsPanel("OwnResults");
+                game.Add<RunsOnOwnResults>(r => r.Panel = own);
+                break;
             case nameof(ClicksUnderPause):
                 var button = MatchChrome.PillButton(e, "Auto", chrome.Hud, MatchChrome.GreenPill, Icon.Play, "AUTO", SkiaSharp.SKColors.White, 0, 0, 200, 80, [], null);
                 game.Add<ClicksUnderPause>(c => c.Button = button.Get<Button>()!);
@@ -145,6 +150,16 @@ public class SoakTests(ITestOutputHelper output)
         {
             if (_ended) Time.TimeScale = 1;
             else if (Time.Time > 2) { Bot.AktifEtPanel("1", false); _ended = true; }
+        }
+    }
+
+    /// <summary>Ends on a results panel of its own, as a solo challenge does, and forgets to stop time.</summary>
+    private sealed class RunsOnOwnResults : Component
+    {
+        public SceneObject Panel = null!;
+        public override void Update()
+        {
+            if (Time.Time > 2 && !Panel.ActiveSelf) Panel.SetActive(true);
         }
     }
 

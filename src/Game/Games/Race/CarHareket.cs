@@ -12,7 +12,7 @@ namespace DuoParty.Game.Games.Race;
 /// physics step. A lap counts when the start line is crossed with all three checkpoints passed;
 /// rough ground lowers push and top speed while the car is on it. Two players race to two laps.
 /// </summary>
-public sealed class CarHareket : Component
+public sealed class CarHareket : Component, IGameState
 {
     public const string StartTag = "1Sensor";
     public const string Check2Tag = "2Sensor";
@@ -40,6 +40,18 @@ public sealed class CarHareket : Component
     public AudioClip? CheckSound;
 
     private static readonly string[] DuoLabels = ["2/0", "2/1", "2/2"];
+
+    /// <summary>Laps, checkpoints, the ground's grip, the car's place, heading and speed, and its wheel.</summary>
+    public long StateFingerprint
+    {
+        get
+        {
+            var h = new StateHash().Add(GecilenRount).Add(Sensor2).Add(Sensor3).Add(Sensor4)
+                .Add(CharacterSpeed).Add(Transform.Position).Add(Transform.AngleZ).Add(WheelAngle());
+            if (rb != null) h = h.Add(rb.Velocity);
+            return h.Value;
+        }
+    }
 
     private bool Solo => Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo;
 

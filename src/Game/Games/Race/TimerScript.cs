@@ -11,7 +11,7 @@ namespace DuoParty.Game.Games.Race;
 /// lap label) and the best kept under <see cref="Tur"/>. Two-player races have no clock: it
 /// removes its own object when it starts.
 /// </summary>
-public sealed class TimerScript : Component
+public sealed class TimerScript : Component, IGameState
 {
     public float Timer = 60;
     public Text? SureText;
@@ -22,6 +22,9 @@ public sealed class TimerScript : Component
     private bool _ended;
     private int _shown = int.MinValue;
     private static readonly string[] Seconds = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The seconds left and whether the run has ended.</summary>
+    public long StateFingerprint => new StateHash().Add(Timer).Add(_ended).Value;
 
     public override void Start()
     {
