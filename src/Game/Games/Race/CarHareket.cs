@@ -39,9 +39,12 @@ public sealed class CarHareket : Component, IGameState
     public AudioClip? LapSound;
     public AudioClip? CheckSound;
 
+    /// <summary>The solo run's clock, folded into the red car's fingerprint; the two-player race has none.</summary>
+    public TimerScript? Clock;
+
     private static readonly string[] DuoLabels = ["2/0", "2/1", "2/2"];
 
-    /// <summary>Laps, checkpoints, the ground's grip, the car's place, heading and speed, and its wheel.</summary>
+    /// <summary>Laps, checkpoints, the ground's grip, the car's place, heading and speed, its wheel, and the solo clock.</summary>
     public long StateFingerprint
     {
         get
@@ -49,6 +52,8 @@ public sealed class CarHareket : Component, IGameState
             var h = new StateHash().Add(GecilenRount).Add(Sensor2).Add(Sensor3).Add(Sensor4)
                 .Add(CharacterSpeed).Add(Transform.Position).Add(Transform.AngleZ).Add(WheelAngle());
             if (rb != null) h = h.Add(rb.Velocity);
+            // Read only alone: a two-player race's clock removes itself when it starts, which may be under the pause panel.
+            if (Clock != null && Solo) h = h.Add(Clock.Timer).Add(Clock.Ended);
             return h.Value;
         }
     }

@@ -11,7 +11,7 @@ namespace DuoParty.Game.Games.Race;
 /// lap label) and the best kept under <see cref="Tur"/>. Two-player races have no clock: it
 /// removes its own object when it starts.
 /// </summary>
-public sealed class TimerScript : Component, IGameState
+public sealed class TimerScript : Component
 {
     public float Timer = 60;
     public Text? SureText;
@@ -23,8 +23,8 @@ public sealed class TimerScript : Component, IGameState
     private int _shown = int.MinValue;
     private static readonly string[] Seconds = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    /// <summary>The seconds left and whether the run has ended.</summary>
-    public long StateFingerprint => new StateHash().Add(Timer).Add(_ended).Value;
+    /// <summary>The run's clock has reached zero and ended it.</summary>
+    public bool Ended => _ended;
 
     public override void Start()
     {
