@@ -46,25 +46,32 @@ public class SoakTests(ITestOutputHelper output)
     [Theory]
     [InlineData("TicTacToe", Key.D5)]
     [InlineData("AirHockey", Key.D)]
+    [InlineData("HandSlap", Key.Space)]
+    [InlineData("DonutGrab", Key.Space)]
+    [InlineData("RaceMap1", Key.A)]
+    [InlineData("RaceMap2", Key.Left)]
+    [InlineData("KnifeThrow", Key.Enter)]
     public void A_game_that_shows_its_state_changes_it_by_play_and_holds_it_under_the_pause_panel(string scene, Key move)
     {
         using var host = GameHost.Headless(new HostOptions { Seed = 2 });
         host.Settings.SetString("TekKisilik", "Cift");
         host.LoadScene(scene);
         host.Advance(4.1);
-        var state = Assert.Single(host.Engine.FindAll<IGameState>());
-        var before = state.StateFingerprint;
+        var states = host.Engine.FindAll<IGameState>();
+        Assert.NotEmpty(states);
+        long State() => states.Aggregate(new StateHash(), (h, s) => h.Add(s.StateFingerprint)).Value;
+        var before = State();
         host.Hold(move);
         host.Advance(0.5);
         host.Release(move);
-        Assert.NotEqual(before, state.StateFingerprint);
+        Assert.NotEqual(before, State());
 
         host.Press(Key.Escape);
-        var paused = state.StateFingerprint;
+        var paused = State();
         host.Hold(move);
         host.Advance(1);
         host.Release(move);
-        Assert.Equal(paused, state.StateFingerprint);
+        Assert.Equal(paused, State());
     }
 
     public static TheoryData<string, string, float> Faults => new()
