@@ -1,6 +1,7 @@
 using System.Numerics;
 using DuoParty.Game.Games.Race;
 using DuoParty.Game.Match;
+using DuoParty.Game.Soak;
 using DuoParty.Platform;
 using Xunit.Abstractions;
 
@@ -295,6 +296,18 @@ public class RaceWheelTests
         var state = RaceState(r.Host);
         for (var i = 0; i < 30; i++) r.Host.Frame();
         Assert.Equal(state, RaceState(r.Host));
+    }
+
+    // Seed 43 of the played-out soak drives a two-player race for over ten minutes of game time
+    // (the wrong way round, nosed into the walls) before a car finishes its second lap.
+    [Fact]
+    public void A_slow_random_two_player_race_is_not_taken_for_one_that_never_ends()
+    {
+        var report = SoakRun.Run(new SoakOptions
+        {
+            Seed = 43, Frames = 229_972, Scene = "RaceMap1", Mode = "Cift", CommitShare = 1,
+        });
+        Assert.True(report.Passed, report.ToString());
     }
 
     // What the soak reads: every live state of the scene, folded.

@@ -58,6 +58,12 @@ public sealed class CarHareket : Component, IGameState
         }
     }
 
+    /// <summary>
+    /// Alone, a 60-second run. Two random drivers do finish two laps, but one in a few thousand
+    /// races takes over ten minutes (wrong way round, nosed into a wall); none was seen past twenty.
+    /// </summary>
+    public float LongestMatch => Solo ? 600 : 1800;
+
     private bool Solo => Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo;
 
     public override void Start()
