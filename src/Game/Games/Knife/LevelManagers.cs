@@ -29,6 +29,7 @@ public sealed class LevelManagers : Component, IGameState
     private EkraniBolme? _right, _left;
     private DonmeOdun? _log;
     private SaniyeBotSystem? _challenge;
+    private bool _challengeLooked;
 
     /// <summary>
     /// Each side's throws, lock, points and waiting knife, the log's turn and speed, the break, the
@@ -42,7 +43,8 @@ public sealed class LevelManagers : Component, IGameState
             h = h.Add((_log ??= MyWood.Get<DonmeOdun>())?.hiz ?? 0);
             h = Fold(h, _right ??= SagUI.Get<EkraniBolme>());
             h = Fold(h, _left ??= SolUI.Get<EkraniBolme>());
-            _challenge ??= Find(KnifeScene.ChallengeName)?.Get<SaniyeBotSystem>();
+            // Looked up once: in a duel the challenge removes itself and is not looked for again.
+            if (!_challengeLooked) { _challenge = Find(KnifeScene.ChallengeName)?.Get<SaniyeBotSystem>(); _challengeLooked = true; }
             if (_challenge is { IsDestroyed: false } c) h = h.Add(c.Sure).Add(c.KirilanTahta).Add(c.Bitti);
             h = h.Add(Knives.Count);
             foreach (var k in Knives) h = h.Add(k.Transform.Position).Add(k.Transform.AngleZ).Add(k.HareketEngeli).Add(k.Carptiysa);
