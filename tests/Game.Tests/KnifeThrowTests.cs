@@ -270,4 +270,32 @@ public class KnifeThrowTests
         log.HiziDegistir(how);
         Assert.Equal(to, log.hiz);
     }
+
+    // Under the pause panel a zero turn each frame must leave the log and a tumbling knife exactly
+    // where they are: renormalising the rotation every frame would creep it along.
+    [Fact]
+    public void Under_the_pause_panel_the_log_a_tumbling_knife_and_the_whole_state_stand_exactly_still()
+    {
+        using var r = KnifeRange.Open(solo: false);
+        r.StillLog();
+        r.Throw(right: true);
+        r.Throw(right: true, land: 0.2);
+        var tumbling = r.Host.Engine.Objects.Single(o => o.Name == "BicakSag(Clone)" && o.Get<KnifeHareket>()!.Carptiysa);
+        r.Log.hiz = 180;
+        r.Host.Advance(0.3);
+
+        r.Host.Press(Key.Escape);
+        Assert.Equal(0, r.Host.Engine.Clock.TimeScale);
+        // An angle whose rotation a renormalisation shifts by a bit (about one angle in six is such).
+        var creeping = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 5.549999f * MathF.PI / 180f);
+        r.Log.Transform.LocalRotation = creeping;
+        tumbling.Transform.LocalRotation = creeping;
+        var log = r.Log.Transform.Rotation;
+        var knife = tumbling.Transform.Rotation;
+        var state = r.Levels.StateFingerprint;
+        r.Host.Advance(2);
+        Assert.Equal(log, r.Log.Transform.Rotation);
+        Assert.Equal(knife, tumbling.Transform.Rotation);
+        Assert.Equal(state, r.Levels.StateFingerprint);
+    }
 }

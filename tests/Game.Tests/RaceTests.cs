@@ -1,6 +1,7 @@
 using System.Numerics;
 using DuoParty.Game.Games.Race;
 using DuoParty.Game.Match;
+using DuoParty.Game.Soak;
 using DuoParty.Platform;
 using Xunit.Abstractions;
 
@@ -267,6 +268,55 @@ public class RaceWheelTests
         r.Host.Advance(0.5);
         r.Host.Release(Key.A);
         Assert.Equal(angle, r.RedWheel.SignedAngle);
+    }
+
+    // The countdown may let the cars go in the very frame a pause opens; the two-player race's
+    // clock then starts, and leaves, under the pause panel.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_in_the_frame_the_cars_are_let_go_holds_the_race_state(bool solo)
+    {
+        int releaseFrame;
+        using (var probe = Raceway.Open(solo, released: false))
+        {
+            for (releaseFrame = 1; releaseFrame < 600; releaseFrame++)
+            {
+                probe.Host.Frame();
+                if (probe.Red.Enabled) break;
+            }
+        }
+
+        using var r = Raceway.Open(solo, released: false);
+        for (var i = 2; i < releaseFrame; i++) r.Host.Frame();
+        r.Host.Hold(Key.Escape);
+        r.Host.Release(Key.Escape); // the pause opens on the release
+        Assert.True(r.Red.Enabled, "the cars are let go in the frame of the pause");
+        Assert.Equal(0, r.Host.Clock.TimeScale);
+        var state = RaceState(r.Host);
+        for (var i = 0; i < 30; i++) r.Host.Frame();
+        Assert.Equal(state, RaceState(r.Host));
+    }
+
+    // Seed 43 of the played-out soak drives a two-player race for over ten minutes of game time
+    // (the wrong way round, nosed into the walls) before a car finishes its second lap.
+    [Fact]
+    public void A_slow_random_two_player_race_is_not_taken_for_one_that_never_ends()
+    {
+        var report = SoakRun.Run(new SoakOptions
+        {
+            Seed = 43, Frames = 229_972, Scene = "RaceMap1", Mode = "Cift", CommitShare = 1,
+        });
+        Assert.True(report.Passed, report.ToString());
+    }
+
+    // What the soak reads: every live state of the scene, folded.
+    private static long RaceState(GameHost host)
+    {
+        var h = new StateHash();
+        foreach (var s in host.Engine.FindAll<IGameState>())
+            if (s is not Component { IsDestroyed: true }) h = h.Add(s.StateFingerprint);
+        return h.Value;
     }
 }
 

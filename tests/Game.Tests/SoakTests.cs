@@ -46,31 +46,39 @@ public class SoakTests(ITestOutputHelper output)
     [Theory]
     [InlineData("TicTacToe", Key.D5)]
     [InlineData("AirHockey", Key.D)]
+    [InlineData("HandSlap", Key.Space)]
+    [InlineData("DonutGrab", Key.Space)]
+    [InlineData("RaceMap1", Key.A)]
+    [InlineData("RaceMap2", Key.Left)]
+    [InlineData("KnifeThrow", Key.Enter)]
     public void A_game_that_shows_its_state_changes_it_by_play_and_holds_it_under_the_pause_panel(string scene, Key move)
     {
         using var host = GameHost.Headless(new HostOptions { Seed = 2 });
         host.Settings.SetString("TekKisilik", "Cift");
         host.LoadScene(scene);
         host.Advance(4.1);
-        var state = Assert.Single(host.Engine.FindAll<IGameState>());
-        var before = state.StateFingerprint;
+        var states = host.Engine.FindAll<IGameState>();
+        Assert.NotEmpty(states);
+        long State() => states.Aggregate(new StateHash(), (h, s) => h.Add(s.StateFingerprint)).Value;
+        var before = State();
         host.Hold(move);
         host.Advance(0.5);
         host.Release(move);
-        Assert.NotEqual(before, state.StateFingerprint);
+        Assert.NotEqual(before, State());
 
         host.Press(Key.Escape);
-        var paused = state.StateFingerprint;
+        var paused = State();
         host.Hold(move);
         host.Advance(1);
         host.Release(move);
-        Assert.Equal(paused, state.StateFingerprint);
+        Assert.Equal(paused, State());
     }
 
     public static TheoryData<string, string, float> Faults => new()
     {
         { nameof(PlaysUnderPause), "play under a panel", 0f },
         { nameof(RunsOnResults), "time runs on results", 0f },
+        { nameof(RunsOnOwnResults), "time runs on results", 0f },
         { nameof(ClicksUnderPause), "click under a panel", 0f },
         { nameof(NeverEnds), "match never ends", 1f },
         { nameof(Fragile), "exception", 0f },
@@ -117,6 +125,10 @@ public class SoakTests(ITestOutputHelper output)
             case nameof(PlaysUnderPause): game.Add<PlaysUnderPause>(); break;
             case nameof(RunsOnResults): game.Add<RunsOnResults>(r => r.Bot = chrome.BotManager); break;
             case nameof(NeverEnds): game.Add<NeverEnds>(); break;
+            case nameof(RunsOnOwnResults):
+                var (own, _) = chrome.AddResultsPanel("OwnResults");
+                game.Add<RunsOnOwnResults>(r => r.Panel = own);
+                break;
             case nameof(ClicksUnderPause):
                 var button = MatchChrome.PillButton(e, "Auto", chrome.Hud, MatchChrome.GreenPill, Icon.Play, "AUTO", SkiaSharp.SKColors.White, 0, 0, 200, 80, [], null);
                 game.Add<ClicksUnderPause>(c => c.Button = button.Get<Button>()!);
@@ -145,6 +157,16 @@ public class SoakTests(ITestOutputHelper output)
         {
             if (_ended) Time.TimeScale = 1;
             else if (Time.Time > 2) { Bot.AktifEtPanel("1", false); _ended = true; }
+        }
+    }
+
+    /// <summary>Ends on a results panel of its own, as a solo challenge does, and forgets to stop time.</summary>
+    private sealed class RunsOnOwnResults : Component
+    {
+        public SceneObject Panel = null!;
+        public override void Update()
+        {
+            if (Time.Time > 2 && !Panel.ActiveSelf) Panel.SetActive(true);
         }
     }
 

@@ -190,7 +190,7 @@ public static class SoakRun
             var pausedBefore = AnyShowing(_pausePanels);
             var resultsBefore = AnyShowing(_resultPanels);
             var closesBefore = Closes();
-            var stateBefore = Fingerprint();
+            var stateBefore = Fingerprint(_stateBefore);
             var timeBefore = _e.Clock.Time;
             var loadsBefore = _e.LoadCount;
 
@@ -227,8 +227,8 @@ public static class SoakRun
                 Fail("time runs on results", $"the results panel shows and the time scale is {_e.Clock.TimeScale}");
             else if (resultsBefore && results && unbroken && _e.Clock.Time > timeBefore)
                 Fail("time runs on results", $"game time went on from {timeBefore:F3} to {_e.Clock.Time:F3} s under the results panel");
-            else if ((pausedBefore || resultsBefore) && (paused || results) && unbroken && Fingerprint() != stateBefore)
-                Fail("play under a panel", $"the game's state changed while the {(resultsBefore ? "results" : "pause")} panel showed");
+            else if ((pausedBefore || resultsBefore) && (paused || results) && unbroken && Fingerprint(null) != stateBefore)
+                Fail("play under a panel", $"the game's state ({Changed()}) changed while the {(resultsBefore ? "results" : "pause")} panel showed");
             foreach (var o in _clicked)
             {
                 if (RootOf(o).Name == BackendAdverts.OverlayName) continue;
@@ -301,6 +301,9 @@ public static class SoakRun
             foreach (var c in _e.FindAll<HowToPlayCard>()) Watch(_pausePanels, c.Panel);
             var bots = _e.FindAll<BotManager>();
             foreach (var b in bots) { Watch(_resultPanels, b.WinPanel); Watch(_resultPanels, b.BasketIcin); }
+            // A game may end on a results panel of its own (a solo challenge's), made like the chrome's.
+            foreach (var pop in _e.FindAll<PanelPop>())
+                if (!Watched(_pausePanels, pop.Object) && !Watched(_resultPanels, pop.Object)) Watch(_resultPanels, pop.Object);
             _player.PauseButton = _e.Find("PauseButton");
             // Every click of the scene's buttons is heard, so one that lands under a panel or an advert shows up in any game.
             foreach (var b in _e.FindAll<Button>())
@@ -342,6 +345,12 @@ public static class SoakRun
             list.Add(panel.Get<PanelWatch>() ?? panel.Add<PanelWatch>());
         }
 
+        private static bool Watched(List<PanelWatch> list, SceneObject panel)
+        {
+            foreach (var p in list) if (p.Object == panel) return true;
+            return false;
+        }
+
         private bool InShowingPanel(SceneObject o)
         {
             foreach (var list in (ReadOnlySpan<List<PanelWatch>>)[_pausePanels, _resultPanels])
@@ -377,12 +386,32 @@ public static class SoakRun
             return n;
         }
 
-        private long Fingerprint()
+        private long Fingerprint(List<long>? each)
         {
+            each?.Clear();
             var h = new StateHash();
             foreach (var s in _states)
-                if (s is not Component { IsDestroyed: true }) h = h.Add(s.StateFingerprint);
+            {
+                var v = s is Component { IsDestroyed: true } ? 0 : s.StateFingerprint;
+                each?.Add(v);
+                if (s is not Component { IsDestroyed: true }) h = h.Add(v);
+            }
             return h.Value;
+        }
+
+        private readonly List<long> _stateBefore = new();
+
+        // Which of the scene's states moved, for the failure's message.
+        private string Changed()
+        {
+            var names = new List<string>();
+            for (var i = 0; i < _states.Count && i < _stateBefore.Count; i++)
+            {
+                var s = _states[i];
+                var now = s is Component { IsDestroyed: true } ? 0 : s.StateFingerprint;
+                if (now != _stateBefore[i]) names.Add(s is Component c ? c.Object.Name + "/" + s.GetType().Name : s.GetType().Name);
+            }
+            return names.Count > 0 ? string.Join(", ", names) : "a state destroyed";
         }
 
         // Counts right after a load, per scene and mode; a leak shows as loads that all sit above the first ones.

@@ -12,7 +12,7 @@ namespace DuoParty.Game.Games.Donut;
 /// pictures with the loser upside down, and 2.2 s later a fresh wheel at the world origin. It also
 /// holds the computer back for 3 s after each round end.
 /// </summary>
-public sealed class CounterManager : Component
+public sealed class CounterManager : Component, IGameState
 {
     public const int DonutsPerRound = 8;
     public const int WinningPoints = 5;
@@ -50,6 +50,9 @@ public sealed class CounterManager : Component
     public SceneObject BlueHands = null!;
     public SceneObject SuperGucAreaClear = null!;
 
+    /// <summary>The round's wheel, for the match's fingerprint (the round end finds it by name).</summary>
+    public SceneObject? Wheel;
+
     public AudioSource? Sounds;
     public AudioClip? RoundWonClip;
     public AudioClip? RoundTiedClip;
@@ -63,6 +66,28 @@ public sealed class CounterManager : Component
     private static readonly Wait Freeze = Wait.Seconds(FreezeDelay);
     private static readonly Wait Reset = Wait.Seconds(ResetDelay);
     private static readonly Wait Rest = Wait.Seconds(ComputerRest);
+
+    private TakenDonat? _redGrab, _blueGrab;
+
+    /// <summary>
+    /// Round and match points, the computer's leave and red's reaches, both hands' reach and grab
+    /// lock, the wheel's turn, and how many donuts and power-ups are on the table.
+    /// </summary>
+    public long StateFingerprint
+    {
+        get
+        {
+            var h = new StateHash()
+                .Add(m_RedPoint).Add(m_BluePoint).Add(m_GeneralRedPoint).Add(m_GeneralBluePoint)
+                .Add(manager.PlayCounter).Add(manager.YapayZekaIzin)
+                .Add(manager.RedHand.Transform.Position).Add(manager.BlueHand.Transform.Position)
+                .Add((_redGrab ??= manager.RedHand.Get<TakenDonat>())?.m_NotReturn ?? false)
+                .Add((_blueGrab ??= manager.BlueHand.Get<TakenDonat>())?.m_NotReturn ?? false)
+                .Add(DonatReceiver.Transform.ChildCount).Add(SuperGucAreaClear.Transform.ChildCount);
+            if (Wheel is { IsDestroyed: false } w) h = h.Add(w.Transform.AngleZ).Add(w.Transform.ChildCount);
+            return h.Value;
+        }
+    }
 
     private bool IsSolo => Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo;
 
@@ -155,7 +180,7 @@ public sealed class CounterManager : Component
         DestroyChildren(DonatReceiver);
         var old = Find(WheelTemplateName);
         if (old != null) Destroy(old);
-        Instantiate(SlotDonenObje, Vector3.Zero, Quaternion.Identity);
+        Wheel = Instantiate(SlotDonenObje, Vector3.Zero, Quaternion.Identity);
         m_RedPoint = 0;
         m_BluePoint = 0;
         foreach (var m in RedPointObje) m.Sprite = YapmamaSprite;

@@ -149,7 +149,7 @@ public static class DonutScene
         attack.Kapanacaklar.Add(waiter.readyImageBlue!);
 
         // The first round's wheel is a copy of the template too, so the round end finds it by name.
-        e.Instantiate(SlotDonen, Vector3.Zero, Quaternion.Identity);
+        counter.Wheel = e.Instantiate(SlotDonen, Vector3.Zero, Quaternion.Identity);
     }
 
     // ------------------------------------------------------------------ world

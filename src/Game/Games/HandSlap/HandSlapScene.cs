@@ -86,6 +86,7 @@ public static class HandSlapScene
 
         var (sistem, stopTrigger) = SoloSlider(e, hud, red.Object, blue.Object);
         sistem.ZorlukHizi = DifficultySetting.Pick(e.Settings, EasySpeed, NormalSpeed, HardSpeed);
+        counter.Sistem = sistem;
 
         chrome.AddAutoCountdown<HandSlapGeriSayim>(c => c.Karakterler.AddRange(
             [redButton.Object.Get<EventTrigger>()!, blueButton.Object.Get<EventTrigger>()!, stopTrigger]));

@@ -5,7 +5,7 @@ using DuoParty.Platform;
 namespace DuoParty.Game.Games.HandSlap;
 
 /// <summary>Both sides' points, their "N/5" labels, and the end of the match at 5.</summary>
-public sealed class VurmaHesaplamamore : Component
+public sealed class VurmaHesaplamamore : Component, IGameState
 {
     public const int WinningScore = 5;
 
@@ -20,6 +20,31 @@ public sealed class VurmaHesaplamamore : Component
     public SceneObject BlueObje = null!;
     public SceneObject RedObje = null!;
     public SceneObject BotSystem = null!;
+    /// <summary>The solo slider, read only for the match's fingerprint.</summary>
+    public ElVurmaSistemi? Sistem;
+
+    private Elhareket? _red, _blue;
+
+    /// <summary>The points, each hand's place, turn, lock and flinches, and the solo slider's sweep.</summary>
+    public long StateFingerprint
+    {
+        get
+        {
+            var h = new StateHash().Add(RedSayi).Add(BlueSayi);
+            h = Fold(h, RedObje, _red ??= RedObje.Get<Elhareket>());
+            h = Fold(h, BlueObje, _blue ??= BlueObje.Get<Elhareket>());
+            if (Sistem != null) h = h.Add(Sistem.Gezilecek).Add(Sistem.Azalma).Add(Sistem.Durdur).Add(Sistem.Sira);
+            return h.Value;
+        }
+    }
+
+    // The hands lose their component when the match ends; their places still count.
+    private static StateHash Fold(StateHash h, SceneObject hand, Elhareket? el)
+    {
+        h = h.Add(hand.Transform.Position).Add(hand.Transform.AngleZ);
+        if (el == null || el.IsDestroyed) return h.Add(-1L);
+        return h.Add(el.VurmaSirasi).Add(el.VurmaIzin).Add(el.HataSayisi).Add(el.Last);
+    }
 
     public static string Label(int points) =>
         points >= 0 && points < Labels.Length ? Labels[points] : points.ToString(CultureInfo.InvariantCulture) + "/5";

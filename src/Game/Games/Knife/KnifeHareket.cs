@@ -29,6 +29,7 @@ public sealed class KnifeHareket : Component
     public const float BounceForce = 300f;
 
     private bool _doomed;
+    private LevelManagers? _levels;
 
     private EkraniBolme? Thrower => EkranBolmeObjeler?.Get<EkraniBolme>();
 
@@ -37,7 +38,11 @@ public sealed class KnifeHareket : Component
         LevelManagers = Find(KnifeScene.LevelManagerName);
         EkranBolmeObjeler = Find(Sag ? KnifeScene.RightHalf : KnifeScene.LeftHalf);
         Sounds = Find(KnifeScene.SoundsName)?.Get<AudioSource>();
+        _levels = LevelManagers?.Get<LevelManagers>();
+        _levels?.Knives.Add(this);
     }
+
+    public override void OnDestroy() => _levels?.Knives.Remove(this);
 
     // The flight moves the body once per physics step: a move asked for every drawn frame would
     // be overwritten by the next frame before the step, and the knife would fly slower the
@@ -54,7 +59,7 @@ public sealed class KnifeHareket : Component
         if (!Carptiysa) return;
         // The tumble is a step per frame at 60 frames a second: scaled by time, so it spins alike
         // on any screen and holds still under the pause panel.
-        Transform.RotateZ(TumblePerFrame * Time.Delta * 60f);
+        if (Time.Delta > 0) Transform.RotateZ(TumblePerFrame * Time.Delta * 60f);
         if (Transform.Parent != null) Transform.SetParent(null);
         if (!_doomed)
         {

@@ -1,3 +1,4 @@
+using DuoParty.Game.Match;
 using DuoParty.Game.Shell;
 using DuoParty.Platform;
 
@@ -7,7 +8,7 @@ namespace DuoParty.Game.Games.Knife;
 /// The log's levels: turns the direction now and then, and once the five knives of a log are
 /// thrown, breaks it and a second later brings a fresh one with new obstacle knives and speed.
 /// </summary>
-public sealed class LevelManagers : Component
+public sealed class LevelManagers : Component, IGameState
 {
     public const float DirectionEvery = 7f;
     public const float ReplaceAfter = 1f;
@@ -21,6 +22,38 @@ public sealed class LevelManagers : Component
 
     /// <summary>A break is under way: the log is away until the replacement runs.</summary>
     public bool Breaking { get; private set; }
+
+    /// <summary>The thrown knives still in the scene (flying, stuck or tumbling); each keeps itself listed.</summary>
+    public readonly List<KnifeHareket> Knives = new(32);
+
+    private EkraniBolme? _right, _left;
+    private DonmeOdun? _log;
+    private SaniyeBotSystem? _challenge;
+    private bool _challengeLooked;
+
+    /// <summary>
+    /// Each side's throws, lock, points and waiting knife, the log's turn and speed, the break, the
+    /// solo clock and count, and every thrown knife's place and flight.
+    /// </summary>
+    public long StateFingerprint
+    {
+        get
+        {
+            var h = new StateHash().Add(Breaking).Add(MyWood.ActiveSelf).Add(MyWood.Transform.AngleZ);
+            h = h.Add((_log ??= MyWood.Get<DonmeOdun>())?.hiz ?? 0);
+            h = Fold(h, _right ??= SagUI.Get<EkraniBolme>());
+            h = Fold(h, _left ??= SolUI.Get<EkraniBolme>());
+            // Looked up once: in a duel the challenge removes itself and is not looked for again.
+            if (!_challengeLooked) { _challenge = Find(KnifeScene.ChallengeName)?.Get<SaniyeBotSystem>(); _challengeLooked = true; }
+            if (_challenge is { IsDestroyed: false } c) h = h.Add(c.Sure).Add(c.KirilanTahta).Add(c.Bitti);
+            h = h.Add(Knives.Count);
+            foreach (var k in Knives) h = h.Add(k.Transform.Position).Add(k.Transform.AngleZ).Add(k.HareketEngeli).Add(k.Carptiysa);
+            return h.Value;
+        }
+    }
+
+    private static StateHash Fold(StateHash h, EkraniBolme? side) =>
+        side == null ? h.Add(-1L) : h.Add(side.AtisSayisi).Add(side.AtisEngeli).Add(side.Points).Add(side.obje.Object.ActiveSelf);
 
     private bool IsSolo => Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo;
 

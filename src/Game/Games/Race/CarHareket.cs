@@ -12,7 +12,7 @@ namespace DuoParty.Game.Games.Race;
 /// physics step. A lap counts when the start line is crossed with all three checkpoints passed;
 /// rough ground lowers push and top speed while the car is on it. Two players race to two laps.
 /// </summary>
-public sealed class CarHareket : Component
+public sealed class CarHareket : Component, IGameState
 {
     public const string StartTag = "1Sensor";
     public const string Check2Tag = "2Sensor";
@@ -39,7 +39,30 @@ public sealed class CarHareket : Component
     public AudioClip? LapSound;
     public AudioClip? CheckSound;
 
+    /// <summary>The solo run's clock, folded into the red car's fingerprint; the two-player race has none.</summary>
+    public TimerScript? Clock;
+
     private static readonly string[] DuoLabels = ["2/0", "2/1", "2/2"];
+
+    /// <summary>Laps, checkpoints, the ground's grip, the car's place, heading and speed, its wheel, and the solo clock.</summary>
+    public long StateFingerprint
+    {
+        get
+        {
+            var h = new StateHash().Add(GecilenRount).Add(Sensor2).Add(Sensor3).Add(Sensor4)
+                .Add(CharacterSpeed).Add(Transform.Position).Add(Transform.AngleZ).Add(WheelAngle());
+            if (rb != null) h = h.Add(rb.Velocity);
+            // Read only alone: a two-player race's clock removes itself when it starts, which may be under the pause panel.
+            if (Clock != null && Solo) h = h.Add(Clock.Timer).Add(Clock.Ended);
+            return h.Value;
+        }
+    }
+
+    /// <summary>
+    /// Alone, a 60-second run. Two random drivers do finish two laps, but one in a few thousand
+    /// races takes over ten minutes (wrong way round, nosed into a wall); none was seen past twenty.
+    /// </summary>
+    public float LongestMatch => Solo ? 600 : 1800;
 
     private bool Solo => Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo;
 

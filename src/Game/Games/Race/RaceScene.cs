@@ -101,7 +101,7 @@ public static class RaceScene
             clockText.Object.Add<LabelPop>(p => p.OnlyBelow = 10);
         }
         var redLaps = red.TextGecenRount;
-        clock.Add<TimerScript>(t =>
+        red.Clock = clock.Add<TimerScript>(t =>
         {
             t.Timer = SoloSeconds;
             t.SureText = clockText;

@@ -23,6 +23,9 @@ public sealed class TimerScript : Component
     private int _shown = int.MinValue;
     private static readonly string[] Seconds = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    /// <summary>The run's clock has reached zero and ended it.</summary>
+    public bool Ended => _ended;
+
     public override void Start()
     {
         if (Engine.Settings.GetString(Keys.TekKisilik) != Keys.Solo) Destroy(Object);
