@@ -691,6 +691,46 @@ public class TankSoakTests
         b.Host.Release(Key.A);
     }
 
+    // Shells come and go by the dozen, and the physics keeps its spare slots pointing at spent ones
+    // until it needs them again; a spent shell must not hold on to its tank and through it the
+    // whole arena, or every battle played keeps one more arena in memory.
+    [Fact]
+    public void An_arena_left_after_a_battle_of_many_shells_is_freed_once_play_moves_on()
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 3 });
+        host.Settings.SetString(Keys.TekKisilik, Keys.Duo);
+        var first = Battle(host);
+        foreach (var next in (string[])[SceneNames.TankMap2, SceneNames.TankMap1])
+        {
+            host.LoadScene(next);
+            host.Advance(1);
+        }
+        // A touch somewhere, as a player makes: the UI's hit list then holds this scene's objects only.
+        host.PointerDown(0, new Vector2(2, 2));
+        host.PointerUp(0, new Vector2(2, 2));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive, "the arena left is still reachable");
+    }
+
+    // Apart, so that no local of the test keeps the arena alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Battle(GameHost host)
+    {
+        host.LoadScene(SceneNames.TankMap1);
+        host.Advance(4.1);
+        for (var i = 0; i < 40; i++)
+        {
+            host.Press(i % 4 == 0 ? Key.A : Key.W);
+            host.Press(i % 5 == 0 ? Key.Left : Key.Up);
+            host.Advance(0.5);
+        }
+        var arena = new WeakReference(host.Find("RedTank"));
+        host.Advance(3); // every shell spent
+        return arena;
+    }
+
     // Standing the player next to the computer while paused stands in for a burst that ended just
     // as the pause opened: the next one is armed only once time runs again.
     [Fact]

@@ -68,6 +68,14 @@ public sealed class MermiScript : Component
         }
     }
 
+    // The physics keeps spare slots pointing at spent shells until it needs them again; a spent
+    // shell lets go of its tank, so it cannot keep a left arena in memory through it.
+    public override void OnDestroy()
+    {
+        CiktigiObje = null;
+        SesSystem = null;
+    }
+
     public void EffectVer()
     {
         if (Effect == null) return;
