@@ -181,4 +181,27 @@ public class LifecycleTests
         Assert.Equal(ints.Take(50), Enumerable.Range(0, 50).Select(_ => b.Engine.Random.Range(0, 3)));
         Assert.All(Enumerable.Range(0, 1000).Select(_ => a.Engine.Random.Range(0.5f, 2f)), f => Assert.InRange(f, 0.5f, 2f));
     }
+
+    [Fact]
+    public void A_turn_of_zero_leaves_the_pose_exactly_as_it_was()
+    {
+        // Under the pause panel every step of a turning piece is zero; no pose may creep by rounding.
+        using var host = Fixture.Host(e => { });
+        var t = host.Engine.Create("Wheel").Transform;
+        var crept = new List<float>();
+        for (var degrees = -180f; degrees < 180f; degrees += 0.37f)
+        {
+            // Set as a scene builder sets an angle, not through a turn.
+            t.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, degrees * MathF.PI / 180f);
+            t.LocalPosition = new System.Numerics.Vector3(1.3f, -0.7f, 0);
+            var (rotation, position) = (t.LocalRotation, t.LocalPosition);
+            for (var i = 0; i < 60; i++)
+            {
+                t.RotateZ(0);
+                t.RotateAround(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ, 0);
+            }
+            if (t.LocalRotation != rotation || t.LocalPosition != position) crept.Add(degrees);
+        }
+        Assert.Empty(crept);
+    }
 }

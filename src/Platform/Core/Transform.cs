@@ -116,12 +116,18 @@ public sealed class Transform
     public void Translate(Vector3 delta) => LocalPosition = _localPosition + delta;
 
     /// <summary>Turns about the object's own z axis.</summary>
-    public void RotateZ(float degrees) =>
+    public void RotateZ(float degrees)
+    {
+        // No turn leaves the pose exactly as it is: renormalizing would creep it by rounding
+        // (a turning piece under the pause panel, where every step is zero).
+        if (degrees == 0) return;
         LocalRotation = Quaternion.Normalize(_localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f));
+    }
 
     /// <summary>Turns the object about a world point and world axis, moving and rotating it.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
+        if (degrees == 0) return; // as RotateZ: no creep from rounding
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
         Position = point + Vector3.Transform(Position - point, q);
         Rotation = Quaternion.Normalize(q * Rotation);
