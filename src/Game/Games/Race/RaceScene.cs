@@ -82,6 +82,7 @@ public static class RaceScene
             Title = "Car Race",
             Kapatilacaklar = [blue.Object, blueWheel.Object.Transform.Parent!.Object, blueChip],
             ScoreCaption = "LAPS",
+            Goal = solo ? "Most laps in 60 s" : "Two laps wins",
         });
         var botObj = chrome.BotManager.Object;
 

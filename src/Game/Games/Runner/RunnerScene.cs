@@ -89,6 +89,7 @@ public static class RunnerScene
             Kapatilacaklar = [water.Object, blueHalf],
             ScoreTitle = "GAME OVER",
             ScoreCaption = "DISTANCE",
+            Goal = solo ? "Run as far as you can" : "Outlast the other",
         });
         var botObj = chrome.BotManager.Object;
         fire.BotSystem = botObj;
