@@ -121,6 +121,7 @@ public static class BasketballScene
             ScoreTitle = "FINAL BUZZER!",
             ScoreCaption = "BASKETS",
             Goal = solo ? "Most baskets in 60 s" : "Most baskets wins",
+            GoalPosition = new Vector2(0, 215),
         });
         ball.BotManagers = chrome.BotManager.Object;
         timer.BotManager = chrome.BotManager.Object;

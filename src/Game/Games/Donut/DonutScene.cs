@@ -66,6 +66,7 @@ public static class DonutScene
             Winner1 = MatchArt.WinnerPicture("Donut Grab", WinnerSide.Blue),
             Winner2 = MatchArt.WinnerPicture("Donut Grab", WinnerSide.Red),
             Goal = "First to 5 points",
+            GoalPosition = new Vector2(0, 218),
         });
         var hud = chrome.Hud;
 

@@ -58,6 +58,7 @@ public static class HandSlapScene
             Winner1 = MatchArt.WinnerPicture(Title, WinnerSide.Blue),
             Winner2 = MatchArt.WinnerPicture(Title, WinnerSide.Red),
             Goal = "First to 5",
+            GoalPosition = new Vector2(0, 215),
         });
         var hud = chrome.Hud;
 

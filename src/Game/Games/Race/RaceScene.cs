@@ -83,6 +83,7 @@ public static class RaceScene
             Kapatilacaklar = [blue.Object, blueWheel.Object.Transform.Parent!.Object, blueChip],
             ScoreCaption = "LAPS",
             Goal = solo ? "Most laps in 60 s" : "Two laps wins",
+            GoalPosition = new Vector2(0, -200),
         });
         var botObj = chrome.BotManager.Object;
 

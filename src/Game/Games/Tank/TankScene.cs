@@ -92,6 +92,7 @@ public static class TankScene
             Kapa = music.Get<AudioSource>(),
             PauseOffset = new Vector2(0, -44),
             Goal = "Wreck the other tank",
+            GoalPosition = new Vector2(0, -318),
         });
         red.Health.BotManagers = chrome.BotManager.Object;
         blue.Health.BotManagers = chrome.BotManager.Object;
