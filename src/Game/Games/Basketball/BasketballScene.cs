@@ -120,6 +120,8 @@ public static class BasketballScene
             Winner2 = MatchArt.WinnerPicture("Basketball", WinnerSide.Red),
             ScoreTitle = "FINAL BUZZER!",
             ScoreCaption = "BASKETS",
+            Goal = solo ? "Most baskets in 60 s" : "Most baskets wins",
+            GoalPosition = new Vector2(0, 215),
         });
         ball.BotManagers = chrome.BotManager.Object;
         timer.BotManager = chrome.BotManager.Object;

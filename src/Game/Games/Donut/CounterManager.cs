@@ -129,6 +129,7 @@ public sealed class CounterManager : Component, IGameState
             m_GeneralBluePoint += change;
             if (GeneralBlueText != null) GeneralBlueText.Content = m_GeneralBluePoint.ToString(CultureInfo.InvariantCulture);
         }
+        if (m_GeneralBluePoint >= WinningPoints || m_GeneralRedPoint >= WinningPoints) botManager.ShowFinalScore(m_GeneralRedPoint, m_GeneralBluePoint);
         if (m_GeneralBluePoint >= WinningPoints) botManager.AktifEtPanel("1", IsSolo);
         if (m_GeneralRedPoint >= WinningPoints) botManager.AktifEtPanel("2", false);
     }

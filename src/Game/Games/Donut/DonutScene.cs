@@ -65,6 +65,8 @@ public static class DonutScene
             // Blue's win is reported as "1", red's as "2".
             Winner1 = MatchArt.WinnerPicture("Donut Grab", WinnerSide.Blue),
             Winner2 = MatchArt.WinnerPicture("Donut Grab", WinnerSide.Red),
+            Goal = "First to 5 points",
+            GoalPosition = new Vector2(0, 218),
         });
         var hud = chrome.Hud;
 

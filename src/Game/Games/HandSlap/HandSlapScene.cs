@@ -57,6 +57,8 @@ public static class HandSlapScene
             // "1" is blue's win (the computer's in solo mode), "2" red's.
             Winner1 = MatchArt.WinnerPicture(Title, WinnerSide.Blue),
             Winner2 = MatchArt.WinnerPicture(Title, WinnerSide.Red),
+            Goal = "First to 5",
+            GoalPosition = new Vector2(0, 215),
         });
         var hud = chrome.Hud;
 

@@ -64,6 +64,7 @@ public sealed class VurmaHesaplamamore : Component, IGameState
         }
 
         var bot = BotSystem.Get<BotManager>();
+        if (BlueSayi >= WinningScore || RedSayi >= WinningScore) bot?.ShowFinalScore(RedSayi, BlueSayi);
         if (BlueSayi >= WinningScore)
         {
             // Blue is the computer's side in solo mode.

@@ -86,7 +86,13 @@ public sealed class EkraniBolme : Component, IPointerDownHandler
         if (KendiTexti != null) KendiTexti.Content = PointsText(Points);
         if (Points > 0) return;
         if (IsSolo) SaniyeBotSystem?.Get<SaniyeBotSystem>()?.Kaybetti();
-        else botsystem?.Get<Match.BotManager>()?.AktifEtPanel(Sag ? "1" : "2", false);
+        else if (botsystem?.Get<Match.BotManager>() is { } bot)
+        {
+            // The card shows the points each side had left; the right half is blue.
+            var other = Find(Sag ? KnifeScene.LeftHalf : KnifeScene.RightHalf)?.Get<EkraniBolme>()?.Points ?? 0;
+            bot.ShowFinalScore(Sag ? other : Points, Sag ? Points : other);
+            bot.AktifEtPanel(Sag ? "1" : "2", false);
+        }
     }
 
     /// <summary>Ready for a fresh log: icons back, throws cleared.</summary>

@@ -75,6 +75,8 @@ public static class KnifeScene
             Key = SceneNames.KnifeThrow,
             Title = "Knife Throw",
             Kapatilacaklar = [left.Object, redWaiting.Object, leftKeys],
+            Goal = solo ? "Break logs for 60 s" : "Out of points loses",
+            GoalPosition = new Vector2(0, 170),
         });
         // The left side's score sits on the chrome's hud; alone it goes with the rest of red.
         var redHud = SideHud(e, chrome.Hud, "SolSkor", right: false);

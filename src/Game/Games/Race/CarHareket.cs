@@ -140,7 +140,13 @@ public sealed class CarHareket : Component, IGameState
         if (!Solo)
         {
             if (TextGecenRount != null) TextGecenRount.Content = GecilenRount < DuoLabels.Length ? DuoLabels[GecilenRount] : "2/" + Number(GecilenRount);
-            if (GecilenRount >= 2) BotManagers?.Get<BotManager>()?.AktifEtPanel(Playerone ? "1" : "2", false);
+            if (GecilenRount >= 2 && BotManagers?.Get<BotManager>() is { } bot)
+            {
+                // The card shows both cars' laps, red's first.
+                var other = Find(Playerone ? "BlueCar" : "RedCar")?.Get<CarHareket>()?.GecilenRount ?? 0;
+                bot.ShowFinalScore(Playerone ? GecilenRount : other, Playerone ? other : GecilenRount);
+                bot.AktifEtPanel(Playerone ? "1" : "2", false);
+            }
         }
         else if (TextGecenRount != null) TextGecenRount.Content = Number(GecilenRount);
         Sensor2 = false;

@@ -82,6 +82,8 @@ public static class RaceScene
             Title = "Car Race",
             Kapatilacaklar = [blue.Object, blueWheel.Object.Transform.Parent!.Object, blueChip],
             ScoreCaption = "LAPS",
+            Goal = solo ? "Most laps in 60 s" : "Two laps wins",
+            GoalPosition = new Vector2(0, -200),
         });
         var botObj = chrome.BotManager.Object;
 

@@ -89,6 +89,8 @@ public static class RunnerScene
             Kapatilacaklar = [water.Object, blueHalf],
             ScoreTitle = "GAME OVER",
             ScoreCaption = "DISTANCE",
+            Goal = solo ? "Run as far as you can" : "Outlast the other",
+            GoalPosition = new Vector2(0, -300),
         });
         var botObj = chrome.BotManager.Object;
         fire.BotSystem = botObj;

@@ -91,6 +91,8 @@ public static class TankScene
             BitirTank = true,
             Kapa = music.Get<AudioSource>(),
             PauseOffset = new Vector2(0, -44),
+            Goal = "Wreck the other tank",
+            GoalPosition = new Vector2(0, -318),
         });
         red.Health.BotManagers = chrome.BotManager.Object;
         blue.Health.BotManagers = chrome.BotManager.Object;
