@@ -183,6 +183,7 @@ public sealed class Engine
         _pendingLoad = null;
         foreach (var o in _objects.ToArray())
             if (!o.Destroyed && !o.IsPersistent && o.Parent == null) DestroyNow(o);
+        FreshPhysicsWorld();
         _delayedComponentDestroys.Clear();
         Tweens.ClearSceneTweens();
         ActiveScene = def.Name;
@@ -190,6 +191,16 @@ public sealed class Engine
         BeginBatch();
         try { def.Build(this); }
         finally { EndBatch(); }
+    }
+
+    // Each scene gets a physics world of its own once the last one's bodies are gone: the physics
+    // library's scratch lists and spare tree nodes keep pointing at bodies it has removed, and
+    // through them a whole left scene stayed reachable. Kept when something persistent still
+    // uses physics. The running totals the measurements read carry over.
+    private void FreshPhysicsWorld()
+    {
+        if (_physics == null || _physics.BodyCount > 0) return;
+        _physics = new PhysicsWorld(this, _physics);
     }
 
     private void AdvanceAsyncLoad()

@@ -48,6 +48,13 @@ public sealed class PhysicsWorld
         _onQuery = OnQuery;
     }
 
+    /// <summary>A fresh world after <paramref name="before"/>, carrying on its running totals.</summary>
+    internal PhysicsWorld(Engine engine, PhysicsWorld before) : this(engine)
+    {
+        StepCount = before.StepCount;
+        LibraryAllocatedBytes = before.LibraryAllocatedBytes;
+    }
+
     /// <summary>(0, −9.81) by default.</summary>
     public Vector2 Gravity
     {
