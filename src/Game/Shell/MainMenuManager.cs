@@ -30,6 +30,7 @@ public sealed class MainMenuManager : Component
     // Which card Enter plays, as a step from the middle one: the strip stops with the first and
     // last cards beside the middle, so at an end the arrow key moves the pick onto them instead.
     private int _focus;
+    private bool _coveredWhenDrawn;
 
     /// <summary>Moves one step toward higher indices: the strip slides left, later cards come in.</summary>
     public void Sola()
@@ -120,7 +121,8 @@ public sealed class MainMenuManager : Component
     public override void Update()
     {
         var input = Engine.Input;
-        var covered = MiddleCard() is not { } mid || Engine.UI.IsCovered(mid);
+        // Covered now or when last drawn: Enter that closes a panel this frame does not also pick a game.
+        var covered = _coveredWhenDrawn || MiddleCard() is not { } mid || Engine.UI.IsCovered(mid);
         // The arrow buttons are dim at the ends; their keys still step the pick onto the end card.
         // Dim as last drawn, so the press that takes the strip to its end is not counted twice.
         if (!covered && input.GetKeyDown(Key.Left) && SagaButton is { Interactable: false }) _focus = -1;
@@ -136,6 +138,7 @@ public sealed class MainMenuManager : Component
         Dim(SagaButton, CanGoSaga);
         Dim(SolaButton, CanGoSola);
         var picked = PickedCard();
+        _coveredWhenDrawn = picked != null && Engine.UI.IsCovered(picked);
         foreach (var page in pages)
             if (page.Get<KeyBinding>() is { } hint) hint.Enabled = page == picked;
     }
