@@ -141,4 +141,22 @@ public class ShellKeysTests
         host.Frame();
         Assert.Equal(game, host.Settings.GetString(Keys.GidelecekOyun));
     }
+
+    [Fact]
+    public void R_opens_the_rating_prompt_and_S_the_share_sheet_from_the_menu()
+    {
+        using var host = OnlineFixture.Host();
+        Assert.False(host.Shows("ThanksPanel"));
+        host.Press(Key.R);
+        host.Frame();
+        Assert.True(host.Shows("ThanksPanel"));
+        host.Press(Key.Escape);
+        host.Frame();
+        Assert.False(host.Shows("ThanksPanel"));
+
+        host.Press(Key.S);
+        host.Advance(0.2);
+        Assert.Single(host.Share.Shares);
+        Assert.Equal("", host.Settings.GetString(Keys.GidelecekOyun));
+    }
 }
