@@ -1,8 +1,6 @@
-using DuoParty.Game.Art;
 using DuoParty.Game.Match;
 using DuoParty.Game.Shell;
 using DuoParty.Platform;
-using SkiaSharp;
 
 namespace DuoParty.Game.Tests;
 
@@ -36,11 +34,8 @@ public class HowToPlayFitTests
         var goal = host.Get<Text>(HowToPlayCard.GoalName);
         Assert.NotNull(host.Find(HowToPlayCard.BackdropName));
         // Shrunk, never to a size nobody can read.
-        Assert.True(goal.FontSize >= 16, $"{goal.FontSize}");
-        // Measured with the face the window draws with (the stand-in width where no font is installed).
-        var width = Fonts.HasRealTypeface
-            ? new SKFont(Fonts.Regular, goal.FontSize).MeasureText(goal.Content)
-            : goal.Content.Length * goal.FontSize * 0.55f;
+        Assert.True(goal.FontSize >= 20, $"{goal.FontSize}");
+        var width = HowToPlayCard.DrawnWidth(goal.Content, goal.FontSize);
         Assert.True(width <= HowToPlayCard.GoalWidth, $"\"{goal.Content}\" is {width} wide at {goal.FontSize}");
     }
 }

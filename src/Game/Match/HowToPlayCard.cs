@@ -212,15 +212,21 @@ public sealed class HowToPlayCard : Component
     /// </summary>
     public static float FitSize(string text, float size, float width)
     {
-        if (text.Length == 0) return size;
-        float measured;
-        if (Fonts.HasRealTypeface)
-        {
-            using var font = new SKFont(Fonts.Regular, size);
-            measured = font.MeasureText(text);
-        }
-        else measured = text.Length * size * 0.55f;
-        return measured <= width ? size : MathF.Floor(size * width / measured);
+        var drawn = DrawnWidth(text, size);
+        return drawn <= width ? size : MathF.Floor(size * width / drawn);
+    }
+
+    /// <summary>
+    /// How wide the window draws a line of regular text. Its size is the line's full height
+    /// (ascent to descent), not the em size Skia measures with, so the em is scaled down to match.
+    /// </summary>
+    public static float DrawnWidth(string text, float size)
+    {
+        if (text.Length == 0) return 0;
+        if (!Fonts.HasRealTypeface) return text.Length * size * 0.5f;
+        using var font = new SKFont(Fonts.Regular, size);
+        var height = font.Metrics.Descent - font.Metrics.Ascent;
+        return font.MeasureText(text) * (height > 0 ? size / height : 1);
     }
 
     private static Text Label(Engine e, Transform parent, string name, string content, float size, SKColor colour, float x, float y, float w,
