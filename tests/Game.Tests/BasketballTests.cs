@@ -383,6 +383,26 @@ public class BasketballMatchTests
         Assert.Equal((9, 9), (c.Ball.ClickCounterRed, c.Ball.ClickCounterBlue));
     }
 
+    [Theory]
+    [InlineData(Key.Escape, "MainMenu")] // as on every other game's results
+    [InlineData(Key.M, "MainMenu")]
+    [InlineData(Key.Enter, "Basketball")]
+    public void The_two_player_results_are_left_by_key(Key key, string scene)
+    {
+        using var c = Court3x3.Open(solo: false);
+        for (var i = 0; i < 2 * BasketbolController.ThrowsPerSide; i++)
+        {
+            c.Miss();
+            c.EndThrow();
+        }
+        Assert.True(c.Results!.ActiveSelf);
+        c.Host.Advance(MatchChrome.ResultsArmDelay + 0.1);
+        c.Host.Press(key);
+        c.Host.Advance(0.5);
+        Assert.Equal(scene, c.Host.ActiveScene);
+        if (scene == "Basketball") Assert.False(c.Host.FindIncludingInactive(BasketballScene.ResultsName)!.ActiveSelf);
+    }
+
     [Fact]
     public void Alone_the_tenth_throw_ends_the_challenge_four_seconds_after_its_release_with_time_left()
     {

@@ -117,4 +117,21 @@ public sealed class OnlineRatingTests
         host.Advance(3);
         Assert.Null(host.Find(GameToast.Name));
     }
+
+    [Theory]
+    [InlineData(null, true)]  // untouched stars: all five lit, it rates
+    [InlineData(0, false)]    // one star: the big button reads Thanks and only closes
+    public void Enter_presses_the_big_button_and_picks_no_game_under_it(int? star, bool rates)
+    {
+        using var host = OnlineFixture.Host();
+        host.Get<RateSystem>("RateSystem").OpenPanel();
+        host.Frame();
+        if (star is { } s) host.Click("Star" + s);
+        host.Press(Key.Enter);
+        host.Frame();
+        Assert.False(host.Shows("ThanksPanel"));
+        Assert.Equal(rates ? [OnlineBackend.StoreUrl] : [], host.Urls.Opened);
+        Assert.Equal(SceneNames.MainMenu, host.ActiveScene);
+        Assert.Equal("", host.Settings.GetString(Keys.GidelecekOyun));
+    }
 }

@@ -123,4 +123,40 @@ public class ShellKeysTests
         Assert.True(saga.Interactable);
         Assert.False(sola.Interactable);
     }
+
+    [Theory]
+    [InlineData(new[] { Key.Left }, SceneNames.HandSlap)]
+    [InlineData(new[] { Key.Left, Key.Right }, SceneNames.DonutGrab)] // back onto the middle card, the strip stays
+    [InlineData(new[] { Key.Right, Key.Right, Key.Right, Key.Right, Key.Right, Key.Right, Key.Right }, SceneNames.TicTacToe)]
+    [InlineData(new[] { Key.Right, Key.Right, Key.Right, Key.Right, Key.Right, Key.Right, Key.Right, Key.Left }, SceneNames.FireWater)]
+    public void The_first_and_last_cards_are_reached_with_the_arrow_keys(Key[] keys, string game)
+    {
+        using var host = Menu();
+        foreach (var k in keys)
+        {
+            host.Press(k);
+            host.Advance(0.6);
+        }
+        host.Press(Key.Enter);
+        host.Frame();
+        Assert.Equal(game, host.Settings.GetString(Keys.GidelecekOyun));
+    }
+
+    [Fact]
+    public void R_opens_the_rating_prompt_and_S_the_share_sheet_from_the_menu()
+    {
+        using var host = OnlineFixture.Host();
+        Assert.False(host.Shows("ThanksPanel"));
+        host.Press(Key.R);
+        host.Frame();
+        Assert.True(host.Shows("ThanksPanel"));
+        host.Press(Key.Escape);
+        host.Frame();
+        Assert.False(host.Shows("ThanksPanel"));
+
+        host.Press(Key.S);
+        host.Advance(0.2);
+        Assert.Single(host.Share.Shares);
+        Assert.Equal("", host.Settings.GetString(Keys.GidelecekOyun));
+    }
 }

@@ -88,7 +88,7 @@ public sealed class HowToPlayCard : Component
         face.Add<Image>(i => { i.Sprite = UiSprites.PanelWhite; i.Type = ImageType.Sliced; });
         Label(e, face.Transform, "HowToPlayCaption", "HOW TO PLAY", 26, Palette.Grey500, 0, 236, 900);
         Label(e, face.Transform, "HowToPlayTitle", game.Title.ToUpperInvariant(), 52, Palette.Ink, 0, 192, 900);
-        Label(e, face.Transform, GoalName, card.Goal, 28, Palette.Grey700, 0, 138, 940, bold: false);
+        Label(e, face.Transform, GoalName, card.Goal, FitSize(card.Goal, 28, GoalWidth), Palette.Grey700, 0, 138, GoalWidth, bold: false);
 
         // Red on the left and blue on the right, as they sit at the keyboard and in every game.
         var sides = card.Keys.Select(k => k.Side).Distinct().OrderBy(side => side == PlayerSide.Red ? 0 : 1).ToArray();
@@ -201,6 +201,32 @@ public sealed class HowToPlayCard : Component
         var size = label.Length > 2 ? 20f : 28f;
         var text = Label(e, cap.Transform, "Label", label, size, Palette.Darken(side, 0.2f), 0, 4, w - 8);
         text.Object.Rect!.SizeDelta = new Vector2(w - 8, CapSize - 14);
+    }
+
+    /// <summary>The goal line's room on the card, inside its rounded edges.</summary>
+    public const float GoalWidth = 940;
+
+    /// <summary>
+    /// The largest size up to <paramref name="size"/> at which one line of regular text fits
+    /// <paramref name="width"/>: a long goal shrinks to stay on its card instead of running off it.
+    /// </summary>
+    public static float FitSize(string text, float size, float width)
+    {
+        var drawn = DrawnWidth(text, size);
+        return drawn <= width ? size : MathF.Floor(size * width / drawn);
+    }
+
+    /// <summary>
+    /// How wide the window draws a line of regular text. Its size is the line's full height
+    /// (ascent to descent), not the em size Skia measures with, so the em is scaled down to match.
+    /// </summary>
+    public static float DrawnWidth(string text, float size)
+    {
+        if (text.Length == 0) return 0;
+        if (!Fonts.HasRealTypeface) return text.Length * size * 0.5f;
+        using var font = new SKFont(Fonts.Regular, size);
+        var height = font.Metrics.Descent - font.Metrics.Ascent;
+        return font.MeasureText(text) * (height > 0 ? size / height : 1);
     }
 
     private static Text Label(Engine e, Transform parent, string name, string content, float size, SKColor colour, float x, float y, float w,

@@ -70,6 +70,8 @@ public static class OnlineMenu
         }
 
         var big = PillButton(e, card, "BuyukButton", "BuyukText", 0, -105, 420, 100, UiSprites.ButtonPillGold, 40, Palette.Ink);
+        // The panel covers the menu, so Enter would do nothing at all without this.
+        big.Button.Object.Add<KeyBinding>(k => k.Keys = [Key.Enter, Key.KeypadEnter]);
         var small = e.CreateUI("KucukButton", card.Transform);
         small.Rect!.Place(0, -188, 260, 56);
         small.Add<Image>(i => i.Color = Color.Clear);

@@ -27,10 +27,15 @@ public sealed class MainMenuManager : Component
     public float mSelectedPageIndex;
 
     private readonly List<Tween> _moves = new();
+    // Which card Enter plays, as a step from the middle one: the strip stops with the first and
+    // last cards beside the middle, so at an end the arrow key moves the pick onto them instead.
+    private int _focus;
+    private bool _coveredWhenDrawn;
 
     /// <summary>Moves one step toward higher indices: the strip slides left, later cards come in.</summary>
     public void Sola()
     {
+        if (_focus < 0) { _focus = 0; return; }
         var n = mSelectedPageIndex + Step;
         if (n > UpperBound) return;
         mSelectedPageIndex = n;
@@ -40,6 +45,7 @@ public sealed class MainMenuManager : Component
     /// <summary>Moves one step back toward 0.</summary>
     public void Saga()
     {
+        if (_focus > 0) { _focus = 0; return; }
         if (!(mSelectedPageIndex - LowerMargin > LowerEpsilon)) return;
         mSelectedPageIndex -= Step;
         GoToPage(mSelectedPageIndex);
@@ -63,6 +69,7 @@ public sealed class MainMenuManager : Component
     {
         foreach (var m in _moves) m.Cancel();
         _moves.Clear();
+        _focus = 0;
         if (scrollRect == null || pages.Count < 2) return;
         var steps = (int)MathF.Round(scrollRect.HorizontalNormalizedPosition * (pages.Count - 1) / Step);
         // Summed step by step, as the arrows do, so the bounds compare the same values.
@@ -102,12 +109,27 @@ public sealed class MainMenuManager : Component
         return best;
     }
 
+    /// <summary>The card Enter would play: the middle one, or the end card the arrow keys stepped onto.</summary>
+    public SceneObject? PickedCard()
+    {
+        var middle = MiddleCard();
+        if (middle == null || _focus == 0) return middle;
+        var i = pages.IndexOf(middle) + _focus;
+        return i >= 0 && i < pages.Count ? pages[i] : middle;
+    }
+
     public override void Update()
     {
         var input = Engine.Input;
+        // Covered now or when last drawn: Enter that closes a panel this frame does not also pick a game.
+        var covered = _coveredWhenDrawn || MiddleCard() is not { } mid || Engine.UI.IsCovered(mid);
+        // The arrow buttons are dim at the ends; their keys still step the pick onto the end card.
+        // Dim as last drawn, so the press that takes the strip to its end is not counted twice.
+        if (!covered && input.GetKeyDown(Key.Left) && SagaButton is { Interactable: false }) _focus = -1;
+        if (!covered && input.GetKeyDown(Key.Right) && SolaButton is { Interactable: false }) _focus = 1;
         if (!input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.KeypadEnter) && !input.GetKeyDown(Key.Space)) return;
         // Enter picks the card in the middle, unless a panel covers the strip.
-        if (MiddleCard() is { } card && !Engine.UI.IsCovered(card) && card.Get<Button>() is { } button) button.Press();
+        if (!covered && PickedCard() is { } card && card.Get<Button>() is { } button) button.Press();
     }
 
     /// <summary>The Enter keycap rides on the card Enter would play.</summary>
@@ -115,9 +137,10 @@ public sealed class MainMenuManager : Component
     {
         Dim(SagaButton, CanGoSaga);
         Dim(SolaButton, CanGoSola);
-        var middle = MiddleCard();
+        var picked = PickedCard();
+        _coveredWhenDrawn = picked != null && Engine.UI.IsCovered(picked);
         foreach (var page in pages)
-            if (page.Get<KeyBinding>() is { } hint) hint.Enabled = page == middle;
+            if (page.Get<KeyBinding>() is { } hint) hint.Enabled = page == picked;
     }
 
     private static void Dim(Button? arrow, bool live)

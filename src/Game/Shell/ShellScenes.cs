@@ -134,8 +134,9 @@ public sealed class ShellScenes : ISceneProvider
         dots.Add<PageDots>(p => { p.Menu = menu; p.Dots = dotImages; });
 
         // Top corners: rating on the left; share and sound on the right.
-        ShellUI.IconButton(e, "RateButton", t, UiSprites.IconStar, Palette.ToColor(Palette.Gold), -570, 290, 84);
-        var share = ShellUI.IconButton(e, "ShareButton", t, UiSprites.IconShare, Palette.ToColor(Palette.Blue), 476, 290, 84);
+        // R and S, so every button of the menu has its key, as the sound toggle has M.
+        ShellUI.IconButton(e, "RateButton", t, UiSprites.IconStar, Palette.ToColor(Palette.Gold), -570, 290, 84, null, Key.R);
+        var share = ShellUI.IconButton(e, "ShareButton", t, UiSprites.IconShare, Palette.ToColor(Palette.Blue), 476, 290, 84, null, Key.S);
         share.OnClick.AddListener(manager.TakeShare);
         var sound = ShellUI.IconButton(e, "SoundButton", t, UiSprites.IconSoundOn, ShellUI.Ink, 570, 290, 84, manager.SesiKapat, Key.M);
         manager.ButtonImage = sound.Object.FindChild("Icon")!.Get<Image>();

@@ -451,7 +451,7 @@ public static class BasketballScene
         var retry = MatchChrome.PillButton(e, "BasketRetryButton", card.Transform, MatchChrome.GreenPill, Icon.Retry, "PLAY AGAIN", SKColors.White,
             -170, -228, 320, 100, [Key.Enter, Key.KeypadEnter, Key.R], "Enter");
         var menu = MatchChrome.PillButton(e, "BasketMenuButton", card.Transform, UiSprites.ButtonPillWhite, Icon.Home, "MENU", Palette.Ink,
-            170, -228, 320, 100, [Key.M], null);
+            170, -228, 320, 100, [Key.Escape, Key.M], "Esc");
         var sounds = chrome.Sounds;
         foreach (var b in new[] { retry, menu }) b.Get<Button>()!.OnClick.AddListener(() => sounds.PlayOneShot(SoundKit.Click));
         retry.Get<Button>()!.OnClick.AddListener(chrome.Panels.TekrarDene);

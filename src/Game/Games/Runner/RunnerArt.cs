@@ -393,6 +393,9 @@ public static class RunnerArt
     }, 100f);
 
     /// <summary>A soft round plate behind each side's key caps, in the side's colour.</summary>
+    /// <summary>Where the face drawn on a key plate ends, with a little air, as a share of the plate's width.</summary>
+    public const float KeyPlateFaceRight = 96f / 512;
+
     public static Sprite KeyPlate(bool red) => SpriteBook.Define(red ? "Runner.KeyPlateRed" : "Runner.KeyPlateBlue", 512, 256, (c, w, h) =>
     {
         var col = red ? Palette.Red : Palette.Blue;

@@ -251,23 +251,27 @@ public static class RunnerScene
         var cap = e.CreateUI(name + "Caption", plate.Transform);
         cap.Rect!.Place(40, 50, width - 100, 44);
         cap.Add<Text>(t => { t.Content = caption; t.FontSize = 28; t.Bold = true; t.Color = Color.White; t.Shadow = true; });
-        // Caps sized to their labels, in a row to the right of the runner's face.
+        // Caps sized to their labels, in a row to the right of the runner's face: the row starts
+        // past the face drawn on the plate and shrinks a little if it would run off the plate.
         var widths = keys.Select(k => k.Length > 2 ? 2 : 1).ToArray();
         const float unit = 64, gap = 10, h = 72;
         var total = widths.Sum(w => (w + 1) * unit * 0.64f) + gap * (keys.Length - 1);
-        var left = 24 - total / 2;
+        var faceRight = -width / 2 + width * RunnerArt.KeyPlateFaceRight;
+        var room = width / 2 - 18 - faceRight;
+        var scale = Math.Min(1f, room / total);
+        var left = faceRight + (room - total * scale) / 2;
         for (var i = 0; i < keys.Length; i++)
         {
-            var w = (widths[i] + 1) * unit * 0.64f;
+            var w = (widths[i] + 1) * unit * 0.64f * scale;
             var k = e.CreateUI(name + "Key" + i, plate.Transform);
-            k.Rect!.Place(left + w / 2, -22, w, h);
+            k.Rect!.Place(left + w / 2, -22, w, h * scale);
             var units = widths[i];
             k.Add<Image>(img => { img.Sprite = RunnerArt.KeyCap(units); img.RaycastTarget = false; });
             var label = e.CreateUI(name + "KeyLabel" + i, k.Transform);
-            label.Rect!.Place(0, 5, w, h);
+            label.Rect!.Place(0, 5 * scale, w, h * scale);
             var text = keys[i];
-            label.Add<Text>(t => { t.Content = text; t.FontSize = text.Length > 2 ? 22 : 30; t.Bold = true; t.Color = Palette.ToColor(Palette.Ink); });
-            left += w + gap;
+            label.Add<Text>(t => { t.Content = text; t.FontSize = (text.Length > 2 ? 22 : 30) * scale; t.Bold = true; t.Color = Palette.ToColor(Palette.Ink); });
+            left += w + gap * scale;
         }
     }
 }
