@@ -187,6 +187,44 @@ public class RunnerRunnerTests
         Assert.Equal(3, r.Jumps);
     }
 
+    /// <summary>
+    /// Coming down by the side of a gate's floor block, the block's side lets the jump end in the
+    /// air; a flip made then cannot beat the fall, the runner lands on the floor, and the next
+    /// flip sends it back down onto the floor it already touches. No contact begins after that,
+    /// so a landing heard only as a new contact never comes: the runner stood pressed to the
+    /// block, unable to flip, with the camera on it, for as long as the game ran.
+    /// </summary>
+    [Fact]
+    public void A_flip_back_onto_the_ground_the_runner_touches_lands_at_once_so_a_runner_at_a_gate_can_always_flip_on()
+    {
+        using var r = Runway.Open(solo: true);
+        var gate = r.Piece("Gate").Transform.Position.X;
+        // Up to the ceiling and back down: falling, its jump in the air.
+        r.Host.Press(Key.Space);
+        r.Host.Frame();
+        Assert.True(r.Host.AdvanceUntil(() => !r.Fire.Zipladi, 3));
+        r.Host.Press(Key.Space);
+        r.Host.Frame();
+        Assert.True(r.Fire.Zipladi);
+        Runway.Place(r.Fire, gate - 0.5f - RunnerTrack.RunnerRadius - 0.005f, -1.81f);
+        r.Fire.rb.Velocity = new Vector2(6f, -3.6f);
+
+        // The jump key mashed as it comes down.
+        for (var i = 0; i < 30; i++)
+        {
+            if (!r.Fire.Zipladi) r.Host.Press(Key.Space);
+            r.Host.Frame();
+        }
+        Assert.True(r.Host.AdvanceUntil(() => !r.Fire.Zipladi, 1), "the runner stands at the gate unable to flip");
+        // Flipping on, it gets past the gate and the run goes on.
+        Assert.True(r.Host.AdvanceUntil(() =>
+        {
+            if (!r.Fire.Zipladi) r.Host.Press(Key.Space);
+            return r.Fire.Transform.Position.X > gate + 2;
+        }, 5));
+        Assert.False(r.Ended);
+    }
+
     [Fact]
     public void The_runners_pass_through_each_other_so_neither_can_stand_on_the_other()
     {
@@ -425,9 +463,10 @@ public class RunnerSoloTests
         foreach (var k in new[] { Key.Enter, Key.Up, Key.RightShift })
         {
             r.Fire.Zipladi = false;
+            var jumps = r.Jumps;
             r.Host.Press(k);
             r.Host.Frame();
-            Assert.True(r.Fire.Zipladi);
+            Assert.Equal(jumps + 1, r.Jumps);
         }
     }
 
