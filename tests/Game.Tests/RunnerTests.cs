@@ -146,6 +146,26 @@ public class RunnerRunnerTests
         Assert.False(r.Host.Find("KeyHints")?.ActiveSelf ?? false);
     }
 
+    // The world's gravity outlives a scene: left sideways by basketball, it once threw the
+    // runners along the floor during the count to rest against the first gate, where their
+    // flips only pulled them back and forth and the run never ended.
+    [Fact]
+    public void The_runners_fall_down_and_up_whatever_gravity_the_scene_before_left()
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 1 });
+        host.Settings.SetString("TekKisilik", "Tek");
+        host.LoadScene("Basketball");
+        host.Frame();
+        Assert.NotEqual(0f, host.Engine.PhysicsWorld.Gravity.X);
+        host.LoadScene("FireWater");
+        host.Advance(4.05);
+        var fire = host.Get<CharacterHareketAtesVeSu>("Ates");
+        Assert.Equal(RunnerScene.StartX, fire.Transform.Position.X, 1);
+        host.Press(Key.Space);
+        Assert.True(host.AdvanceUntil(() => !fire.Zipladi, 2));
+        Assert.True(fire.Transform.Position.Y > 1.5f);
+    }
+
     [Fact]
     public void A_jump_flips_gravity_and_turns_the_runner_over_a_second_jump_in_the_air_does_nothing_and_landing_allows_the_next()
     {
