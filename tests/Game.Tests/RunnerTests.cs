@@ -527,6 +527,28 @@ public class RunnerSoloTests
         Assert.NotSame(r.Bot.BotWins, r.Picture);
     }
 
+    // The track once just stopped after its last piece: a runner that got that far fell on out
+    // of the view for good, and the run never ended.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_runner_who_runs_off_the_end_of_the_track_falls_out_and_the_run_ends(bool solo)
+    {
+        using var r = Runway.Open(solo);
+        var end = r.Track.Parcalar[^1].Transform.Position.X + RunnerTrack.Half;
+        // Alone, fire on the floor; in a duel, water ahead on the ceiling.
+        var runner = solo ? r.Fire : r.Water;
+        Runway.Place(runner, end - 3, solo ? -1.945f : 1.945f);
+        Assert.True(r.Host.AdvanceUntil(() => r.Ended, 3));
+        Assert.True(runner.Transform.Position.X > end);
+        if (solo)
+        {
+            var distance = (int)(r.Fire.Transform.Position.X + MesafeSayar.Offset);
+            Assert.Equal(distance, r.Host.Settings.GetInt("PlatformOyunuEnYuksek"));
+        }
+        else Assert.Same(r.Bot.Winner2, r.Picture);
+    }
+
     [Fact]
     public void Two_deaths_in_one_step_report_only_the_first_so_a_new_best_stays_shown_as_the_highest()
     {

@@ -68,6 +68,7 @@ public static class RunnerScene
             foreach (var d in RunnerTrack.Designs) m.Leveller.Add(RunnerTrack.TemplateOf(d));
             m.EndObje = pieces[^1];
             m.Parent = track.Transform;
+            m.Bitis = RunnerTrack.End;
         });
         builderObj.Add<TrackVisibility>(v => { v.View = cam; v.StartPieces = pieces; v.Builder = builder; });
 
