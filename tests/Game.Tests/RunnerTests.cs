@@ -415,6 +415,33 @@ public class RunnerMatchTests
     }
 }
 
+public class RunnerStateTests
+{
+    // What the soak reads: a fingerprint that folds nothing would switch its panel check off, and
+    // a run must fit in its longest match even when it goes the whole track.
+    [Fact]
+    public void Each_runner_shows_its_state_changing_by_play_and_holding_under_the_pause_panel()
+    {
+        using var r = Runway.Open(solo: false);
+        var states = r.Host.Engine.FindAll<IGameState>();
+        Assert.Equal(2, states.Count);
+        var before = states.Select(s => s.StateFingerprint).ToArray();
+        r.Host.Press(Key.Space);
+        r.Host.Advance(0.3);
+        Assert.All(states.Select((s, i) => (s, i)), p => Assert.NotEqual(before[p.i], p.s.StateFingerprint));
+
+        r.Host.Press(Key.Escape);
+        r.Host.Frame();
+        var paused = states.Select(s => s.StateFingerprint).ToArray();
+        r.Host.Press(Key.Enter);
+        r.Host.Advance(1);
+        Assert.Equal(paused, states.Select(s => s.StateFingerprint).ToArray());
+
+        var end = r.Track.Parcalar[^1].Transform.Position.X + RunnerTrack.Half;
+        Assert.All(states, s => Assert.InRange((end - RunnerScene.StartX) / CharacterHareketAtesVeSu.MaxSpeed, 0, s.LongestMatch / 1.5f));
+    }
+}
+
 public class RunnerPassageTests
 {
     /// <summary>

@@ -177,6 +177,9 @@ public sealed class CharacterHareketAtesVeSu : Component, IGameState
     /// <summary>The runner's place, speed, gravity and jump state: what the rules read.</summary>
     public long StateFingerprint => new StateHash().Add(Transform.Position).Add(rb.Velocity).Add(rb.GravityScale).Add(Zipladi).Add(ZiplayacagiYer).Add(IzinYok).Value;
 
-    /// <summary>A runner held at a gate waits for its player's flip as long as it takes, so random play may never end a run.</summary>
-    public float LongestMatch => float.PositiveInfinity;
+    /// <summary>
+    /// The whole track at top speed, twice over: a run ends by the track's end at the latest, and
+    /// a runner held at a gate waits only for its player's next flip, which random play soon gives.
+    /// </summary>
+    public float LongestMatch => 2 * (RunnerScene.StartPieces + MapCogaltmaSystem.Adet) * RunnerTrack.PieceLength / MaxSpeed;
 }
