@@ -146,6 +146,26 @@ public class RunnerRunnerTests
         Assert.False(r.Host.Find("KeyHints")?.ActiveSelf ?? false);
     }
 
+    // The world's gravity outlives a scene: left sideways by basketball, it once threw the
+    // runners along the floor during the count to rest against the first gate, where their
+    // flips only pulled them back and forth and the run never ended.
+    [Fact]
+    public void The_runners_fall_down_and_up_whatever_gravity_the_scene_before_left()
+    {
+        using var host = GameHost.Headless(new HostOptions { Seed = 1 });
+        host.Settings.SetString("TekKisilik", "Tek");
+        host.LoadScene("Basketball");
+        host.Frame();
+        Assert.NotEqual(0f, host.Engine.PhysicsWorld.Gravity.X);
+        host.LoadScene("FireWater");
+        host.Advance(4.05);
+        var fire = host.Get<CharacterHareketAtesVeSu>("Ates");
+        Assert.Equal(RunnerScene.StartX, fire.Transform.Position.X, 1);
+        host.Press(Key.Space);
+        Assert.True(host.AdvanceUntil(() => !fire.Zipladi, 2));
+        Assert.True(fire.Transform.Position.Y > 1.5f);
+    }
+
     [Fact]
     public void A_jump_flips_gravity_and_turns_the_runner_over_a_second_jump_in_the_air_does_nothing_and_landing_allows_the_next()
     {
@@ -185,6 +205,44 @@ public class RunnerRunnerTests
         Assert.Equal(2.3f, r.Water.rb.GravityScale);
         Assert.False(r.Water.ZiplayacagiYer);
         Assert.Equal(3, r.Jumps);
+    }
+
+    /// <summary>
+    /// Coming down by the side of a gate's floor block, the block's side lets the jump end in the
+    /// air; a flip made then cannot beat the fall, the runner lands on the floor, and the next
+    /// flip sends it back down onto the floor it already touches. No contact begins after that,
+    /// so a landing heard only as a new contact never comes: the runner stood pressed to the
+    /// block, unable to flip, with the camera on it, for as long as the game ran.
+    /// </summary>
+    [Fact]
+    public void A_flip_back_onto_the_ground_the_runner_touches_lands_at_once_so_a_runner_at_a_gate_can_always_flip_on()
+    {
+        using var r = Runway.Open(solo: true);
+        var gate = r.Piece("Gate").Transform.Position.X;
+        // Up to the ceiling and back down: falling, its jump in the air.
+        r.Host.Press(Key.Space);
+        r.Host.Frame();
+        Assert.True(r.Host.AdvanceUntil(() => !r.Fire.Zipladi, 3));
+        r.Host.Press(Key.Space);
+        r.Host.Frame();
+        Assert.True(r.Fire.Zipladi);
+        Runway.Place(r.Fire, gate - 0.5f - RunnerTrack.RunnerRadius - 0.005f, -1.81f);
+        r.Fire.rb.Velocity = new Vector2(6f, -3.6f);
+
+        // The jump key mashed as it comes down.
+        for (var i = 0; i < 30; i++)
+        {
+            if (!r.Fire.Zipladi) r.Host.Press(Key.Space);
+            r.Host.Frame();
+        }
+        Assert.True(r.Host.AdvanceUntil(() => !r.Fire.Zipladi, 1), "the runner stands at the gate unable to flip");
+        // Flipping on, it gets past the gate and the run goes on.
+        Assert.True(r.Host.AdvanceUntil(() =>
+        {
+            if (!r.Fire.Zipladi) r.Host.Press(Key.Space);
+            return r.Fire.Transform.Position.X > gate + 2;
+        }, 5));
+        Assert.False(r.Ended);
     }
 
     [Fact]
@@ -357,6 +415,33 @@ public class RunnerMatchTests
     }
 }
 
+public class RunnerStateTests
+{
+    // What the soak reads: a fingerprint that folds nothing would switch its panel check off, and
+    // a run must fit in its longest match even when it goes the whole track.
+    [Fact]
+    public void Each_runner_shows_its_state_changing_by_play_and_holding_under_the_pause_panel()
+    {
+        using var r = Runway.Open(solo: false);
+        var states = r.Host.Engine.FindAll<IGameState>();
+        Assert.Equal(2, states.Count);
+        var before = states.Select(s => s.StateFingerprint).ToArray();
+        r.Host.Press(Key.Space);
+        r.Host.Advance(0.3);
+        Assert.All(states.Select((s, i) => (s, i)), p => Assert.NotEqual(before[p.i], p.s.StateFingerprint));
+
+        r.Host.Press(Key.Escape);
+        r.Host.Frame();
+        var paused = states.Select(s => s.StateFingerprint).ToArray();
+        r.Host.Press(Key.Enter);
+        r.Host.Advance(1);
+        Assert.Equal(paused, states.Select(s => s.StateFingerprint).ToArray());
+
+        var end = r.Track.Parcalar[^1].Transform.Position.X + RunnerTrack.Half;
+        Assert.All(states, s => Assert.InRange((end - RunnerScene.StartX) / CharacterHareketAtesVeSu.MaxSpeed, 0, s.LongestMatch / 1.5f));
+    }
+}
+
 public class RunnerPassageTests
 {
     /// <summary>
@@ -425,9 +510,10 @@ public class RunnerSoloTests
         foreach (var k in new[] { Key.Enter, Key.Up, Key.RightShift })
         {
             r.Fire.Zipladi = false;
+            var jumps = r.Jumps;
             r.Host.Press(k);
             r.Host.Frame();
-            Assert.True(r.Fire.Zipladi);
+            Assert.Equal(jumps + 1, r.Jumps);
         }
     }
 
@@ -466,6 +552,28 @@ public class RunnerSoloTests
         Assert.Equal(25, r.Host.Settings.GetInt("PlatformOyunuEnYuksek"));
         // The score card, not a duel picture.
         Assert.NotSame(r.Bot.BotWins, r.Picture);
+    }
+
+    // The track once just stopped after its last piece: a runner that got that far fell on out
+    // of the view for good, and the run never ended.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_runner_who_runs_off_the_end_of_the_track_falls_out_and_the_run_ends(bool solo)
+    {
+        using var r = Runway.Open(solo);
+        var end = r.Track.Parcalar[^1].Transform.Position.X + RunnerTrack.Half;
+        // Alone, fire on the floor; in a duel, water ahead on the ceiling.
+        var runner = solo ? r.Fire : r.Water;
+        Runway.Place(runner, end - 3, solo ? -1.945f : 1.945f);
+        Assert.True(r.Host.AdvanceUntil(() => r.Ended, 3));
+        Assert.True(runner.Transform.Position.X > end);
+        if (solo)
+        {
+            var distance = (int)(r.Fire.Transform.Position.X + MesafeSayar.Offset);
+            Assert.Equal(distance, r.Host.Settings.GetInt("PlatformOyunuEnYuksek"));
+        }
+        else Assert.Same(r.Bot.Winner2, r.Picture);
     }
 
     [Fact]

@@ -51,6 +51,10 @@ public sealed class CharacterHareketAtesVeSu : Component, IGameState
 
     private static readonly Quaternion UpsideDown = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
 
+    // The ground the runner touches now: one entry per contact begun and not yet ended (its feet
+    // and its body can both touch a pool's surface).
+    private readonly List<Collider> _touching = new(8);
+
     public override void Awake()
     {
         if (Tur == Su) ZiplayacagiYer = true;
@@ -58,6 +62,9 @@ public sealed class CharacterHareketAtesVeSu : Component, IGameState
 
     public override void FixedUpdate()
     {
+        // A flip back onto ground the runner already touches (made while its fall still carried
+        // it down, say) never leaves it, so no contact begins to end the jump: it lands at once.
+        if (Zipladi && OnGroundBelow()) Land();
         rb.AddForce(new Vector2(Push, 0) * CharacterSpeed);
         rb.ClampSpeed(MaxSpeed);
     }
@@ -98,9 +105,8 @@ public sealed class CharacterHareketAtesVeSu : Component, IGameState
         var tag = other.Object.Tag;
         if (tag == ZeminTag || tag == ElementTag)
         {
-            if (!IzinYok) EffektAnim?.SetActive(true);
-            CharacterSpeed = 1;
-            Zipladi = false;
+            _touching.Add(other);
+            Land();
         }
         else if (tag == OlumTag)
         {
@@ -118,6 +124,37 @@ public sealed class CharacterHareketAtesVeSu : Component, IGameState
             if (Solo) RunnerMatch.SoloEnd(BotSystem, Saniye);
             else ReportDeath();
         }
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        var tag = other.Object.Tag;
+        if (tag == ZeminTag || tag == ElementTag) _touching.Remove(other);
+    }
+
+    private void Land()
+    {
+        if (!IzinYok) EffektAnim?.SetActive(true);
+        CharacterSpeed = 1;
+        Zipladi = false;
+    }
+
+    /// <summary>
+    /// Whether ground the runner touches lies on the side its gravity pulls to: its face toward
+    /// the runner at or beyond the runner's centre, so the side of a block it slides past does not count.
+    /// </summary>
+    private bool OnGroundBelow()
+    {
+        var y = Transform.Position.Y;
+        var down = rb.GravityScale > 0;
+        foreach (var c in _touching)
+        {
+            if (c.IsDestroyed || !c.Enabled) continue;
+            var centre = c.Transform.Position.Y + c.Offset.Y;
+            var half = c is BoxCollider b ? b.Size.Y / 2 : c is CircleCollider k ? k.Radius : 0;
+            if (down ? centre + half <= y : centre - half >= y) return true;
+        }
+        return false;
     }
 
     private bool Solo => Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo;
@@ -140,6 +177,9 @@ public sealed class CharacterHareketAtesVeSu : Component, IGameState
     /// <summary>The runner's place, speed, gravity and jump state: what the rules read.</summary>
     public long StateFingerprint => new StateHash().Add(Transform.Position).Add(rb.Velocity).Add(rb.GravityScale).Add(Zipladi).Add(ZiplayacagiYer).Add(IzinYok).Value;
 
-    /// <summary>A runner held at a gate waits for its player's flip as long as it takes, so random play may never end a run.</summary>
-    public float LongestMatch => float.PositiveInfinity;
+    /// <summary>
+    /// The whole track at top speed, twice over: a run ends by the track's end at the latest, and
+    /// a runner held at a gate waits only for its player's next flip, which random play soon gives.
+    /// </summary>
+    public float LongestMatch => 2 * (RunnerScene.StartPieces + MapCogaltmaSystem.Adet) * RunnerTrack.PieceLength / MaxSpeed;
 }

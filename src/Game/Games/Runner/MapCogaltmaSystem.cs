@@ -17,6 +17,8 @@ public sealed class MapCogaltmaSystem : Component
     public Vector3 eklenecek = new(17.7f, 0, 0);
     /// <summary>Where the pieces go in the hierarchy; the scene root when null.</summary>
     public Transform? Parent;
+    /// <summary>Laid one step on from the last piece: where the track ends. Not one of the pieces.</summary>
+    public Template? Bitis;
 
     /// <summary>The pieces laid, in track order.</summary>
     public readonly List<SceneObject> Parcalar = new(Adet);
@@ -35,5 +37,6 @@ public sealed class MapCogaltmaSystem : Component
             Parcalar.Add(piece);
             EndObje = piece;
         }
+        if (Bitis != null) Engine.Instantiate(Bitis, EndObje!.Transform.Position + eklenecek, Quaternion.Identity, Parent);
     }
 }

@@ -27,6 +27,7 @@ public static class RunnerScene
     public const float CameraLead = 3f;
     public const int StartPieces = 3;
     public const string SensorTag = "Ayak";
+    public static readonly Vector2 Gravity = new(0, -9.81f);
 
     public static readonly Key[] FireKeys = [Key.Space, Key.W, Key.LeftShift];
     public static readonly Key[] WaterKeys = [Key.Enter, Key.KeypadEnter, Key.Up, Key.RightShift];
@@ -36,6 +37,9 @@ public static class RunnerScene
         Persistents.Add(e);
         GameMusic.Add(e, SoundKit.MatchMusic);
         var solo = e.Settings.GetString(Keys.TekKisilik) == Keys.Solo;
+        // The world's gravity outlives a scene (basketball turns it sideways); the runners fall
+        // toward the floor or the ceiling only under the game's own downward gravity.
+        e.PhysicsWorld.Gravity = Gravity;
 
         var camObj = e.Create("Main Camera");
         camObj.Tag = "MainCamera";
@@ -64,6 +68,7 @@ public static class RunnerScene
             foreach (var d in RunnerTrack.Designs) m.Leveller.Add(RunnerTrack.TemplateOf(d));
             m.EndObje = pieces[^1];
             m.Parent = track.Transform;
+            m.Bitis = RunnerTrack.End;
         });
         builderObj.Add<TrackVisibility>(v => { v.View = cam; v.StartPieces = pieces; v.Builder = builder; });
 

@@ -78,6 +78,25 @@ public static class RunnerTrack
     /// <summary>The world y of a point on a surface, <paramref name="depth"/> into the rock (negative: out into the lane).</summary>
     public static float Y(bool ceiling, float depth) => ceiling ? Surface + depth : -Surface - depth;
 
+    /// <summary>
+    /// The end of the track, past its last piece: the lane opens out of floor and ceiling alike,
+    /// and a runner that got that far falls out, to the exits, like into a chasm, so the run ends
+    /// instead of falling on for good.
+    /// </summary>
+    public static Template End => new("TrackEnd", root =>
+    {
+        var exits = Child(root.Engine, root, "Cikis", CharacterHareketAtesVeSu.CikisTag);
+        const float length = 3 * PieceLength;
+        void Exit(bool ceiling) => exits.Add<BoxCollider>(c =>
+        {
+            c.Size = new Vector2(length, 1f);
+            c.Offset = new Vector2(-Half + length / 2, Y(ceiling, ChasmExitDepth));
+            c.IsTrigger = true;
+        });
+        Exit(ceiling: false);
+        Exit(ceiling: true);
+    });
+
     /// <summary>The template of one design: its colliders and hazards. Its pictures are lent by <see cref="TrackVisibility"/> while it is near the camera.</summary>
     public static Template TemplateOf(PieceDesign d) => new(TemplateName(d), root => Build(root, d));
 
