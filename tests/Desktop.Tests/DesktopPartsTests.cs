@@ -203,4 +203,49 @@ public class DesktopPartsTests
         Assert.True(core.CoreMax.X - core.CoreMin.X > 0.5f && core.CoreMax.Y - core.CoreMin.Y > 0.5f, $"{core}");
         Assert.False(Rendering.TextureCache.Measure(Pixels(32, 32, (16, 16, 255)), 32, 32).HasCore); // one opaque texel hides nothing
     }
+
+    public static TheoryData<string, bool, bool, bool, double, Rendering.BackdropCache.Step> CacheCases => new()
+    {
+        // what happens, the cache fits the window, the dim is as last frame, the scene under it is as cached, seconds since it was drawn
+        { "the dim fading in is drawn live", true, false, true, 5, Rendering.BackdropCache.Step.Direct },
+        { "nothing changed: copied", true, true, true, 5, Rendering.BackdropCache.Step.Reuse },
+        { "a change long after the last drawing shows at once", true, true, false, 1, Rendering.BackdropCache.Step.Build },
+        { "a scene moving every frame is redrawn at the lower rate", true, true, false, 1.0 / 60, Rendering.BackdropCache.Step.Reuse },
+        { "and once that rate is due", true, true, false, 5.0 / 60, Rendering.BackdropCache.Step.Build },
+        { "a resized window is never shown a cache of the old size", false, true, false, 0, Rendering.BackdropCache.Step.Build },
+        { "nor a first panel a stale one", false, true, true, 0, Rendering.BackdropCache.Step.Build },
+        { "a clock that went back counts as due", true, true, false, -3, Rendering.BackdropCache.Step.Build },
+    };
+
+    [Theory]
+    [MemberData(nameof(CacheCases))]
+    public void The_scene_under_a_panel_is_redrawn_when_it_changes_at_most_twelve_times_a_second(string what, bool fits, bool dimSteady, bool sameBeneath, double since, Rendering.BackdropCache.Step want) =>
+        Assert.True(Rendering.BackdropCache.Decide(fits, dimSteady, sameBeneath, since) == want, what);
+
+    [Fact]
+    public void Two_records_are_the_same_only_when_they_draw_the_same()
+    {
+        static Rendering.DrawRecord Record(float x, string text, byte alpha, int extra = 0)
+        {
+            var r = new Rendering.DrawRecord();
+            r.Add(7);
+            r.Add(new Vector2(x, 2));
+            r.Add(new Raylib_cs.Color((byte)10, (byte)20, (byte)30, alpha));
+            r.Add(text);
+            for (var i = 0; i < extra; i++) r.Add(i); // past its first size: it grows
+            return r;
+        }
+
+        var label = "Score: 3";
+        Assert.True(Record(1.5f, label, 255).SameAs(Record(1.5f, string.Concat("Score: ", "3"), 255)), "equal texts, different strings");
+        Assert.True(Record(1, "a", 255, 9000).SameAs(Record(1, "a", 255, 9000)));
+        Assert.False(Record(1.5f, label, 255).SameAs(Record(1.5f, "Score: 4", 255)), "a text changed");
+        Assert.False(Record(1.5f, label, 255).SameAs(Record(1.5000001f, label, 255)), "moved by the least step");
+        Assert.False(Record(1, label, 255).SameAs(Record(1, label, 254)), "a colour changed");
+        Assert.False(Record(1, "a", 255, 9000).SameAs(Record(1, "a", 255, 9001)), "one more draw");
+
+        var reused = Record(1, label, 255);
+        reused.Clear();
+        Assert.True(reused.SameAs(new Rendering.DrawRecord()), "cleared, it is empty");
+    }
 }

@@ -37,7 +37,7 @@ public static class RenderBench
         var engine = host.Engine;
         engine.LoadSceneImmediately(Program.DemoScene);
         var (world, ui, sprites) = AddLoad(engine);
-        var renderer = new SceneRenderer(engine, window.Textures, window.Fonts);
+        using var renderer = new SceneRenderer(engine, window.Textures, window.Fonts);
         var frames = options.BenchFrames;
 
         // Both passes run the engine and draw the demo; only who draws the 550 extra items differs.

@@ -77,7 +77,7 @@ public static class SceneWindowBench
         using var host = NewHost(log, dataFolder, mode);
         var engine = host.Engine;
         engine.LoadSceneImmediately(scene);
-        var renderer = new SceneRenderer(engine, window.Textures, window.Fonts);
+        using var renderer = new SceneRenderer(engine, window.Textures, window.Fonts);
         ScriptedPlay? play = new ScriptedPlay(engine);
         if (_setup != null)
         {

@@ -15,7 +15,7 @@ namespace DuoParty.Desktop.Rendering;
 /// hints on their controls. Every quad is projected through its full 3D transform, so a half turn
 /// about y mirrors a sprite. Everything is premultiplied and drawn in one blend mode.
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
     private readonly Engine _engine;
     private readonly TextureCache _textures;
@@ -51,6 +51,23 @@ public sealed class SceneRenderer
     private int _worldCount;
     private Matrix4x4 _view;
 
+    // The scene under a full-screen dim (a results or pause panel) is drawn once into a texture
+    // with the dim baked in, then copied each frame; see Draw.
+    private DrawRecord? _rec; // where primitives go instead of the GPU while the scene is only looked at
+    private DrawRecord _beneath = new(), _beneathCached = new(), _dim = new(), _dimBefore = new();
+    private RenderTexture2D _cache;
+    private bool _cacheValid;
+    private double _cacheBuiltAt;
+    private Letterbox _cacheBox;
+    private Vector2 _cacheOffset;
+    private int _cacheLoads;
+
+    /// <summary>Times the cached scene under a panel was drawn again (for tests and the bench).</summary>
+    public int CacheBuilds { get; private set; }
+
+    /// <summary>Whether the last frame copied the cached scene instead of drawing it.</summary>
+    public bool DrewFromCache { get; private set; }
+
     private readonly record struct WorldItem(int Order, float Z, int ObjectId, int ComponentId, Component Component, Matrix4x4 Matrix);
 
     public SceneRenderer(Engine engine, TextureCache textures, FontSet fonts)
@@ -67,26 +84,209 @@ public sealed class SceneRenderer
         _offset = offset;
         DrawnPixels = 0;
         DrawList?.Clear();
-        _drawing = "(camera background)";
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
+        DrewFromCache = false;
         var area = new Rectangle(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height);
         var cam = _engine.MainCamera;
-        var back = Premul(cam?.BackgroundColor ?? NoCameraBack);
-        // Filling the whole window is a clear, not a blended quad; bars or a shake need the quad.
-        if (offset == Vector2.Zero && box.X == 0 && box.Y == 0 && box.Width >= Raylib.GetRenderWidth() && box.Height >= Raylib.GetRenderHeight())
-            Raylib.ClearBackground(back);
-        else
-            FillRect(area, back);
-        PushClip(area);
         _world.Clear();
         if (cam != null) CollectWorld(cam);
         _worldCount = _world.Count;
         CollectOccluders();
-        if (cam != null) DrawWorld(cam);
-        DrawUI();
+        var order = _engine.UI.DrawOrder();
+        var dim = FindDim(order, area);
+        var step = BackdropCache.Step.Direct;
+        if (dim >= 0) step = Plan(dim, area, cam);
+        else
+        {
+            // No panel: the next one starts from nothing, its fade drawn live.
+            _cacheValid = false;
+            _dimBefore.Clear();
+        }
+        if (step == BackdropCache.Step.Build) BuildCache(dim, area, cam);
+
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
+        if (step == BackdropCache.Step.Direct)
+        {
+            DrawLayers(area, cam, order.Count - 1);
+        }
+        else
+        {
+            // The copy fills the game area opaquely: no background under it.
+            DrewFromCache = true;
+            PushClip(area);
+            CopyCache(_worldCount + dim);
+            DrawUI(dim + 1, order.Count - 1);
+        }
+        FinishStack();
         PopClip();
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>The camera colour, the world and the UI up to <paramref name="lastUi"/>, inside the game area's clip (left pushed).</summary>
+    private void DrawLayers(Rectangle area, Camera? cam, int lastUi)
+    {
+        _drawing = "(camera background)";
+        var back = Premul(cam?.BackgroundColor ?? NoCameraBack);
+        // Filling the whole window is a clear, not a blended quad; bars or a shake need the quad.
+        if (_offset == Vector2.Zero && _box.X == 0 && _box.Y == 0 && _box.Width >= Raylib.GetRenderWidth() && _box.Height >= Raylib.GetRenderHeight())
+            Clear(back);
+        else
+            FillRect(area, back);
+        PushClip(area);
+        if (cam != null) DrawWorld(cam);
+        DrawUI(0, lastUi);
+    }
+
+    // ------------------------------------------------------------------ the scene under a panel
+
+    /// <summary>
+    /// The UI index of the topmost full-screen dim (a plain colour at 60 % or more, not fully
+    /// opaque, covering the game area, drawing nothing else and under no key hint or scroll
+    /// clip), or -1. What is drawn before it can be cached with it baked in.
+    /// </summary>
+    private int FindDim(IReadOnlyList<SceneObject> order, Rectangle area)
+    {
+        for (var oi = order.Count - 1; oi >= 0; oi--)
+        {
+            var o = order[oi];
+            if (o.Rect == null) continue;
+            Image? image = null; Button? button = null; var other = false;
+            var components = o.ComponentList;
+            for (var ci = 0; ci < components.Count; ci++)
+            {
+                var c = components[ci];
+                if (c.IsDestroyed || !c.Enabled) continue;
+                switch (c)
+                {
+                    case Image i: image = i; break;
+                    case Button b: button = b; break;
+                    case Text or Slider or ScrollView: other = true; break;
+                    case KeyBinding k when k.ShowHint && k.HintText.Length > 0: other = true; break;
+                }
+            }
+            if (image == null || other || image.Type != ImageType.Simple) continue;
+            var tint = image.Color;
+            if (button != null) tint *= button.CurrentTint;
+            if (tint.A < BackdropCache.MinDim || tint.A >= 1f) continue;
+            if (image.Sprite != null && (!_textures.TryGet(image.Sprite, out _) || !_textures.VisibleOf(image.Sprite).Opaque)) continue;
+            var m = RectToWindow(o.Rect);
+            if (!AxisAligned(m)) continue;
+            var b0 = Bounds(o.Rect, m);
+            if (b0.X > area.X + 0.5f || b0.Y > area.Y + 0.5f || b0.X + b0.Width < area.X + area.Width - 0.5f || b0.Y + b0.Height < area.Y + area.Height - 0.5f) continue;
+            if (UnderHintOrClip(o)) continue;
+            return oi;
+        }
+        return -1;
+    }
+
+    private static bool UnderHintOrClip(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            if (p.Get<ScrollView>() is { Enabled: true }) return true;
+            if (p.Get<KeyBinding>() is { Enabled: true, ShowHint: true } k && k.HintText.Length > 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Looks at what the scene under the dim and the dim itself would draw, and chooses: draw it all, redraw the cache, or copy it.</summary>
+    private BackdropCache.Step Plan(int dim, Rectangle area, Camera? cam)
+    {
+        // Looked at, not drawn: the primitives write what they would draw.
+        _rec = _beneath;
+        _rec.Clear();
+        DrawLayers(area, cam, dim - 1);
+        FinishStack();
+        _rec = _dim;
+        _rec.Clear();
+        DrawUI(dim, dim);
+        FinishStack();
+        PopClip();
+        _rec = null;
+        // The panel's opaque card cuts the cached scene as it cuts the copy, so the cache holds
+        // only while the card keeps its place: counted as part of the dim.
+        foreach (var (seq, r) in _occluders)
+        {
+            if (seq <= _worldCount + dim) continue;
+            _dim.Add(seq);
+            _dim.Add(r);
+        }
+
+        var dimSteady = _dim.SameAs(_dimBefore);
+        (_dim, _dimBefore) = (_dimBefore, _dim);
+        var fits = _cacheValid && _cache.Texture.Width == Raylib.GetRenderWidth() && _cache.Texture.Height == Raylib.GetRenderHeight()
+                   && _cacheBox == _box && _cacheOffset == _offset && _cacheLoads == _engine.LoadCount;
+        var now = _engine.Clock.UnscaledTime;
+        var step = BackdropCache.Decide(fits, dimSteady, fits && _beneath.SameAs(_beneathCached), now - _cacheBuiltAt);
+        if (step == BackdropCache.Step.Direct) _cacheValid = false;
+        else if (step == BackdropCache.Step.Build)
+        {
+            (_beneath, _beneathCached) = (_beneathCached, _beneath);
+            _cacheBuiltAt = now;
+        }
+        return step;
+    }
+
+    /// <summary>Draws the scene under the dim, and the dim, into the cache texture.</summary>
+    private void BuildCache(int dim, Rectangle area, Camera? cam)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (_cache.Id == 0 || _cache.Texture.Width != w || _cache.Texture.Height != h)
+        {
+            if (_cache.Id != 0) Raylib.UnloadRenderTexture(_cache);
+            _cache = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_cache.Texture, TextureFilter.Point); // copied texel for pixel
+        }
+        Raylib.BeginTextureMode(_cache);
+        Raylib.ClearBackground(Raylib_cs.Color.Black); // as the window is cleared under the game area
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling();
+        DrawLayers(area, cam, dim);
+        FinishStack();
+        PopClip();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        _cacheValid = true;
+        _cacheBox = _box;
+        _cacheOffset = _offset;
+        _cacheLoads = _engine.LoadCount;
+        CacheBuilds++;
+    }
+
+    /// <summary>The cached scene copied over the current clip, less what the panel's opaque card will cover.</summary>
+    private void CopyCache(int seq)
+    {
+        _seq = seq;
+        _drawing = "(scene under the panel, cached)";
+        var clip = _clips[^1];
+        // The clip as the scissor rounds it, so the copy covers exactly the pixels the scene did.
+        var a = new Vector2(MathF.Max(0, MathF.Floor(clip.X)), MathF.Max(0, MathF.Floor(clip.Y)));
+        var b = new Vector2(MathF.Min(_cache.Texture.Width, MathF.Ceiling(clip.X + clip.Width)), MathF.Min(_cache.Texture.Height, MathF.Ceiling(clip.Y + clip.Height)));
+        if (b.X <= a.X || b.Y <= a.Y) return;
+        var white = new RlColor(255, 255, 255, 255);
+        BeginQuads(_cache.Texture.Id);
+        if (!CutByLaterOccluders(a, b, Matrix4x4.Identity)) CachePiece(a, b, white);
+        else
+            foreach (var q in _pieces)
+                CachePiece(a + (b - a) * new Vector2(q.X, q.Y), a + (b - a) * new Vector2(q.Z, q.W), white);
+        EndQuads();
+    }
+
+    private void CachePiece(Vector2 lo, Vector2 hi, RlColor white)
+    {
+        // A render texture's rows run bottom up: window y is v = 1 - y / height.
+        float w = _cache.Texture.Width, h = _cache.Texture.Height;
+        Vertex(lo, new Vector2(lo.X / w, 1 - lo.Y / h), white);
+        Vertex(new Vector2(lo.X, hi.Y), new Vector2(lo.X / w, 1 - hi.Y / h), white);
+        Vertex(hi, new Vector2(hi.X / w, 1 - hi.Y / h), white);
+        Vertex(new Vector2(hi.X, lo.Y), new Vector2(hi.X / w, 1 - lo.Y / h), white);
+        Account(lo, new Vector2(lo.X, hi.Y), hi, new Vector2(hi.X, lo.Y));
+    }
+
+    public void Dispose()
+    {
+        if (_cache.Id != 0) Raylib.UnloadRenderTexture(_cache);
+        _cache = default;
     }
 
     // ------------------------------------------------------------------ world
@@ -175,8 +375,7 @@ public sealed class SceneRenderer
         if (head == 1) { pts[n] = Project(tr.Transform.Position, view); ages[n] = 0; }
         var count = n + head;
         if (count < 2) return;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
+        BeginQuads(Rlgl.GetTextureIdDefault());
         for (var i = 0; i < count - 1; i++)
         {
             var a = pts[i];
@@ -194,8 +393,7 @@ public sealed class SceneRenderer
             Vertex(b + nrm * wb, Vector2.Zero, cb);
             Account(a + nrm * wa, a - nrm * wa, b - nrm * wb, b + nrm * wb);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
     }
 
     private static Vector2 Project(Vector3 p, Matrix4x4 m)
@@ -210,11 +408,12 @@ public sealed class SceneRenderer
     private Matrix4x4 RectToWindow(RectTransform rect) =>
         rect.ToScreen * Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(_box.X + _offset.X, _box.Y + _box.Height + _offset.Y, 0);
 
-    private void DrawUI()
+    /// <summary>The UI objects first..last in draw order; key hints still open are left on the stack (see <see cref="FinishStack"/>).</summary>
+    private void DrawUI(int first, int last)
     {
         var order = _engine.UI.DrawOrder();
-        _stack.Clear();
-        for (var oi = 0; oi < order.Count; oi++) // by index: a foreach over the interface boxes its enumerator
+        last = Math.Min(last, order.Count - 1);
+        for (var oi = first; oi <= last; oi++) // by index: a foreach over the interface boxes its enumerator
         {
             var o = order[oi];
             _seq = _worldCount + oi;
@@ -247,6 +446,10 @@ public sealed class SceneRenderer
                 _stack.Add((o, hint, scroll));
             }
         }
+    }
+
+    private void FinishStack()
+    {
         while (_stack.Count > 0) Finish(_stack[^1]);
     }
 
@@ -305,7 +508,7 @@ public sealed class SceneRenderer
     {
         var b = Bounds(rect, m);
         var round = 1f;
-        Raylib.DrawRectangleRounded(b, round, 12, Premul(slider.BackColor));
+        Rounded(b, round, 12, Premul(slider.BackColor));
         AccountRect(b);
         var f = Math.Clamp(slider.Normalized, 0f, 1f);
         if (f <= 0) return;
@@ -314,11 +517,11 @@ public sealed class SceneRenderer
         {
             // Shorter than its own roundness: fade the cap in rather than jump to a full circle.
             var c = slider.FillColor;
-            Raylib.DrawRectangleRounded(fill, round, 12, Premul(c.WithAlpha(c.A * (b.Width * f / b.Height))));
+            Rounded(fill, round, 12, Premul(c.WithAlpha(c.A * (b.Width * f / b.Height))));
             AccountRect(fill);
             return;
         }
-        Raylib.DrawRectangleRounded(fill, round, 12, Premul(slider.FillColor));
+        Rounded(fill, round, 12, Premul(slider.FillColor));
         AccountRect(fill);
     }
 
@@ -359,10 +562,10 @@ public sealed class SceneRenderer
             var local = new Vector2(x, yTop);
             if (text.Shadow)
             {
-                Raylib.DrawTextPro(font, line, Vector2.Transform(local + shadowOffset, m), Vector2.Zero, rotation, pxSize, spacing, shadow);
+                TextPro(font, line, Vector2.Transform(local + shadowOffset, m), rotation, pxSize, spacing, shadow);
                 AccountText(local + shadowOffset, w, fs, m);
             }
-            Raylib.DrawTextPro(font, line, Vector2.Transform(local, m), Vector2.Zero, rotation, pxSize, spacing, color);
+            TextPro(font, line, Vector2.Transform(local, m), rotation, pxSize, spacing, color);
             AccountText(local, w, fs, m);
         }
     }
@@ -395,11 +598,11 @@ public sealed class SceneRenderer
         var inset = h * 0.18f;
         var cap = new Rectangle(b.X + b.Width - w - inset, b.Y + b.Height - h - inset, w, h);
         var lip = cap with { Y = cap.Y + h * 0.1f };
-        Raylib.DrawRectangleRounded(lip, 0.35f, 8, Premul(new Color(0.04f, 0.06f, 0.13f, 0.55f)));
-        Raylib.DrawRectangleRounded(cap, 0.35f, 8, Premul(new Color(0.97f, 0.98f, 1f, 0.95f)));
+        Rounded(lip, 0.35f, 8, Premul(new Color(0.04f, 0.06f, 0.13f, 0.55f)));
+        Rounded(cap, 0.35f, 8, Premul(new Color(0.97f, 0.98f, 1f, 0.95f)));
         AccountRect(lip);
         AccountRect(cap);
-        Raylib.DrawTextEx(font, hint, new Vector2(cap.X + (w - tw) / 2, cap.Y + (h - fs) / 2 - h * 0.02f), fs, 0, HintInk);
+        TextEx(font, hint, new Vector2(cap.X + (w - tw) / 2, cap.Y + (h - fs) / 2 - h * 0.02f), fs, HintInk);
     }
 
     // ------------------------------------------------------------------ primitives
@@ -435,24 +638,79 @@ public sealed class SceneRenderer
     {
         _clips.RemoveAt(_clips.Count - 1);
         if (_clips.Count > 0) ApplyClip(_clips[^1]);
+        else if (_rec != null) _rec.Add((int)Op.EndClip);
         else Raylib.EndScissorMode();
     }
 
-    private static void ApplyClip(Rectangle r)
+    private void ApplyClip(Rectangle r)
     {
         var x = (int)MathF.Floor(r.X);
         var y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y));
+        int w = Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), h = Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y);
+        if (_rec != null) { _rec.Add((int)Op.Clip); _rec.Add(x); _rec.Add(y); _rec.Add(w); _rec.Add(h); return; }
+        Raylib.BeginScissorMode(x, y, w, h);
     }
 
     /// <summary>A quad of local rect (y up) with texture coordinates (v from the bottom) through <paramref name="m"/>.</summary>
     private void Quad(uint texture, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Matrix4x4 m, RlColor color)
     {
+        BeginQuads(texture);
+        QuadVertices(min, min + size, uvMin, uvMax, m, color);
+        EndQuads();
+    }
+
+    // Every drawing call goes through these, so a scene can be looked at without being drawn:
+    // with a record set, they write down what they would draw instead.
+    private enum Op { Quads = 1, EndQuads, Vertex, Clip, EndClip, Clear, Rect, Rounded, Text, TextEx }
+
+    private void BeginQuads(uint texture)
+    {
+        if (_rec != null) { _rec.Add((int)Op.Quads); _rec.Add((int)texture); return; }
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
-        QuadVertices(min, min + size, uvMin, uvMax, m, color);
+    }
+
+    private void EndQuads()
+    {
+        if (_rec != null) { _rec.Add((int)Op.EndQuads); return; }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(Vector2 p, Vector2 uv, RlColor c)
+    {
+        if (_rec != null) { _rec.Add((int)Op.Vertex); _rec.Add(p); _rec.Add(uv); _rec.Add(c); return; }
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void Clear(RlColor c)
+    {
+        if (_rec != null) { _rec.Add((int)Op.Clear); _rec.Add(c); return; }
+        Raylib.ClearBackground(c);
+    }
+
+    private void Rounded(Rectangle r, float roundness, int segments, RlColor c)
+    {
+        if (_rec != null) { _rec.Add((int)Op.Rounded); _rec.Add(r); _rec.Add(roundness); _rec.Add(segments); _rec.Add(c); return; }
+        Raylib.DrawRectangleRounded(r, roundness, segments, c);
+    }
+
+    private void TextPro(Font font, string text, Vector2 at, float rotation, float size, float spacing, RlColor c)
+    {
+        if (_rec != null)
+        {
+            _rec.Add((int)Op.Text); _rec.Add((int)font.Texture.Id); _rec.Add(text); _rec.Add(at); _rec.Add(rotation); _rec.Add(size); _rec.Add(spacing); _rec.Add(c);
+            return;
+        }
+        Raylib.DrawTextPro(font, text, at, Vector2.Zero, rotation, size, spacing, c);
+    }
+
+    private void TextEx(Font font, string text, Vector2 at, float size, RlColor c)
+    {
+        if (_rec != null) { _rec.Add((int)Op.TextEx); _rec.Add((int)font.Texture.Id); _rec.Add(text); _rec.Add(at); _rec.Add(size); _rec.Add(c); return; }
+        Raylib.DrawTextEx(font, text, at, size, 0, c);
     }
 
     // ------------------------------------------------------------------ occlusion
@@ -632,6 +890,7 @@ public sealed class SceneRenderer
 
     private void FillRect(Rectangle r, RlColor color)
     {
+        if (_rec != null) { _rec.Add((int)Op.Rect); _rec.Add(r); _rec.Add(color); return; }
         Raylib.DrawRectangleRec(r, color);
         AccountRect(r);
     }
@@ -647,6 +906,7 @@ public sealed class SceneRenderer
     /// <summary>Adds a drawn quad's area inside the current clip: its true area, scaled by how much of its bounds the clip keeps.</summary>
     private void Account(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
+        if (_rec != null) return; // looked at, not drawn
         var area = MathF.Abs((a.X * b.Y - b.X * a.Y) + (b.X * c.Y - c.X * b.Y) + (c.X * d.Y - d.X * c.Y) + (d.X * a.Y - a.X * d.Y)) / 2;
         if (area <= 0) return;
         var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
@@ -664,12 +924,6 @@ public sealed class SceneRenderer
         DrawList?.Add((_drawing, area));
     }
 
-    private static void Vertex(Vector2 p, Vector2 uv, RlColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
 
     /// <summary>Nine quads: corners keep their size, edges and centre stretch. Border is left, bottom, right, top.</summary>
     private void Sliced(Texture2D tex, Sprite sprite, Vector2 min, Vector2 size, Vector4 border, Matrix4x4 m, RlColor color)
@@ -682,8 +936,7 @@ public sealed class SceneRenderer
         Span<float> ys = [min.Y, min.Y + border.Y * s, min.Y + size.Y - border.W * s, min.Y + size.Y];
         Span<float> us = [0, sprite.Border.X / sprite.Width, 1 - sprite.Border.Z / sprite.Width, 1];
         Span<float> vs = [0, sprite.Border.Y / sprite.Height, 1 - sprite.Border.W / sprite.Height, 1];
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginQuads(tex.Id);
         for (var j = 0; j < 3; j++)
         {
             if (ys[j + 1] - ys[j] <= 0) continue;
@@ -693,8 +946,7 @@ public sealed class SceneRenderer
                 QuadVertices(new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), new Vector2(us[i], vs[j]), new Vector2(us[i + 1], vs[j + 1]), m, color);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

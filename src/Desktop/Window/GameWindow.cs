@@ -84,7 +84,7 @@ public sealed class GameWindow : IDisposable
     public int Run(GameHost host, ScriptRunner? script)
     {
         var engine = host.Engine;
-        var renderer = new SceneRenderer(engine, _textures, _fonts);
+        using var renderer = new SceneRenderer(engine, _textures, _fonts);
         var exitCode = 0;
         while (!_closeRequested && !Raylib.WindowShouldClose())
         {
