@@ -76,7 +76,8 @@ public static class KnifeScene
             Title = "Knife Throw",
             Kapatilacaklar = [left.Object, redWaiting.Object, leftKeys],
             Goal = solo ? "Break logs for 60 s" : "Out of points loses",
-            GoalPosition = new Vector2(0, 170),
+            // Under the log, below the longest reach of a knife stuck in it.
+            GoalPosition = new Vector2(0, -275),
         });
         // The left side's score sits on the chrome's hud; alone it goes with the rest of red.
         var redHud = SideHud(e, chrome.Hud, "SolSkor", right: false);
