@@ -1,44 +1,25 @@
 using DuoParty.Game.Art;
-using DuoParty.Game.Shell;
 using DuoParty.Platform;
 using SkiaSharp;
 
 namespace DuoParty.Game.Online;
 
 /// <summary>
-/// Puts the online services on the main menu: the shell lays out inert, named objects and calls
-/// <see cref="Attach"/> at the end of its build; this wires them and adds the rating and update panels.
+/// Puts the online services on the main menu: the shell lays out its own controls (the share
+/// button and the counter are its own) and hands over the two this needs, with a way to draw a
+/// close button in its style; this wires them and adds the rating and update panels.
 /// </summary>
 public static class OnlineMenu
 {
-    public const string ShareButton = "ShareButton";
-    public const string CounterText = "CounterText";
-    public const string CounterSlider = "CounterSlider";
-    public const string RateButton = "RateButton";
-    public const string UpdatePanel = "UpdatePanel";
-    /// <summary>The goal the counter slider fills towards.</summary>
-    public const float CounterGoal = Platform.Services.BackendApi.CounterGoal;
-
-    public static void Attach(Engine e, SceneObject menuCanvas, MenuGitmeManager manager)
+    public static void Attach(Engine e, Button? rateButton, SceneObject? updatePanel, Func<Transform, Button> closeButton)
     {
-        // The shell may have bound the share button itself; one binding only, or a tap shares twice.
-        if (menuCanvas.FindChild(ShareButton)?.Get<Button>() is { OnClick.ListenerCount: 0 } share) share.OnClick.AddListener(manager.TakeShare);
-        manager.ShareCounterText ??= menuCanvas.FindChild(CounterText)?.GetInChildren<Text>();
-        manager.transformSliderCounterShare ??= menuCanvas.FindChild(CounterSlider)?.Get<Slider>();
-        if (manager.transformSliderCounterShare is { } slider)
-        {
-            slider.MinValue = 0;
-            slider.MaxValue = CounterGoal;
-        }
-
         // Own canvas above the menu's, so the prompts cover every menu control.
         var panels = e.CreateUI("OnlinePanels");
         panels.Add<Canvas>(c => c.SortOrder = 10);
 
-        var rate = BuildRatePanel(e, panels);
-        menuCanvas.FindChild(RateButton)?.Get<Button>()?.OnClick.AddListener(rate.OpenPanel);
+        var rate = BuildRatePanel(e, panels, closeButton);
+        rateButton?.OnClick.AddListener(rate.OpenPanel);
 
-        var updatePanel = menuCanvas.FindChild(UpdatePanel);
         var update = e.CreateUI("UpdateSystem", panels.Transform).Add<UpdateSystem>(u =>
         {
             u.Panel = updatePanel;
@@ -47,7 +28,7 @@ public static class OnlineMenu
         if (updatePanel != null) WireUpdatePanel(e, updatePanel, update);
     }
 
-    private static RateSystem BuildRatePanel(Engine e, SceneObject parent)
+    private static RateSystem BuildRatePanel(Engine e, SceneObject parent, Func<Transform, Button> closeButton)
     {
         var holder = e.CreateUI("RateSystem", parent.Transform);
         holder.Rect!.Stretch();
@@ -80,7 +61,7 @@ public static class OnlineMenu
         smallText.Object.Rect!.Stretch();
 
         // A plain way out whatever the stars say: the corner cross, or Esc.
-        var close = ShellUI.IconButton(e, "RateCloseButton", card.Transform, UiSprites.IconClose, Palette.ToColor(Palette.Ink), 298, 196, 72, null, Key.Escape);
+        var close = closeButton(card.Transform);
 
         panel.SetActive(false);
         var rate = holder.Add<RateSystem>(r =>

@@ -1,4 +1,3 @@
-using DuoParty.Game.Shell;
 using DuoParty.Platform;
 
 namespace DuoParty.Game.Online;
@@ -29,7 +28,7 @@ public sealed class RateSystem : Component
 
     public override void Start()
     {
-        girisSayac = Find(Persistents.GirisSayar)?.Get<SayacGameGiris>();
+        girisSayac = Find(PersistentNames.GirisSayar)?.Get<SayacGameGiris>();
         BuyukText ??= BuyukButton?.Object.GetInChildren<Text>();
         KucukText ??= KucuKButton?.Object.GetInChildren<Text>();
         TextleriGuncelle(3);
@@ -72,7 +71,7 @@ public sealed class RateSystem : Component
     {
         ThanksEndFalse();
         // Where nothing can open the page, saying so beats a button that silently does nothing.
-        if (!Engine.Services.Urls.Open(Engine.Build.StoreUrl)) Shell.GameToast.Show(Engine, Shell.GameToast.NoBrowser);
+        if (!Engine.Services.Urls.Open(Engine.Build.StoreUrl)) GameToast.Show(Engine, GameToast.NoBrowser);
     }
 
     public void ThanksEndFalse() => ThanksPanel?.SetActive(false);

@@ -18,7 +18,7 @@ public sealed class UpdateSystem : Component
     public override void Start()
     {
         Versiyon ??= Engine.Build.Version;
-        ObjeVersiyon = Find(Shell.Persistents.GenelSound)?.Get<VersiyonControllerScript>();
+        ObjeVersiyon = Find(PersistentNames.GenelSound)?.Get<VersiyonControllerScript>();
         StartRoutine(WaitEnternetAndTest());
     }
 
@@ -39,6 +39,6 @@ public sealed class UpdateSystem : Component
 
     public void GoToPlayStore()
     {
-        if (!Engine.Services.Urls.Open(Engine.Build.StoreUrl)) Shell.GameToast.Show(Engine, Shell.GameToast.NoBrowser);
+        if (!Engine.Services.Urls.Open(Engine.Build.StoreUrl)) GameToast.Show(Engine, GameToast.NoBrowser);
     }
 }

@@ -10,8 +10,8 @@ namespace DuoParty.Game.Shell;
 /// </summary>
 public static class Persistents
 {
-    public const string GenelSound = "GenelSound";
-    public const string GirisSayar = "GirisSayar";
+    public const string GenelSound = PersistentNames.GenelSound;
+    public const string GirisSayar = PersistentNames.GirisSayar;
 
     public static void Add(Engine e)
     {

@@ -23,18 +23,3 @@ public static class SceneNames
     public const string Tank = "Tank";
     public const string Race = "Race";
 }
-
-/// <summary>Settings store keys.</summary>
-public static class Keys
-{
-    public const string GidelecekOyun = "GidelecekOyun";
-    public const string TekKisilik = "TekKisilik";
-    public const string AciklikDurumu = "AciklikDurumu";
-    public const string GirisSayisi = "GirisSayisi";
-    public const string EnYuksekTahta = "EnYuksekTahta";
-    public const string PlatformOyunuEnYuksek = "PlatformOyunuEnYuksek";
-    public const string BasketSkor = "BasketSkor";
-
-    public const string Solo = "Tek";
-    public const string Duo = "Cift";
-}

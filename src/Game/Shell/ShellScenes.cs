@@ -135,24 +135,31 @@ public sealed class ShellScenes : ISceneProvider
 
         // Top corners: rating on the left; share and sound on the right.
         // R and S, so every button of the menu has its key, as the sound toggle has M.
-        ShellUI.IconButton(e, "RateButton", t, UiSprites.IconStar, Palette.ToColor(Palette.Gold), -570, 290, 84, null, Key.R);
+        var rate = ShellUI.IconButton(e, "RateButton", t, UiSprites.IconStar, Palette.ToColor(Palette.Gold), -570, 290, 84, null, Key.R);
         var share = ShellUI.IconButton(e, "ShareButton", t, UiSprites.IconShare, Palette.ToColor(Palette.Blue), 476, 290, 84, null, Key.S);
         share.OnClick.AddListener(manager.TakeShare);
         var sound = ShellUI.IconButton(e, "SoundButton", t, UiSprites.IconSoundOn, ShellUI.Ink, 570, 290, 84, manager.SesiKapat, Key.M);
         manager.ButtonImage = sound.Object.FindChild("Icon")!.Get<Image>();
 
-        // The shared-download counter at the bottom; the online half fills it in.
+        // The shared-download counter at the bottom; the manager fills it in.
         var counter = e.CreateUI("Counter", t);
         counter.Rect!.Place(0, -306, 420, 80);
         var counterText = ShellUI.Label(e, "CounterText", counter.Transform, "…" + Platform.Services.BackendApi.CounterGoalText, 0, 12, 420, 36, 28, shadow: true);
         var counterSlider = e.CreateUI("CounterSlider", counter.Transform);
         counterSlider.Rect!.Place(0, -20, 320, 12);
-        var cs = counterSlider.Add<Slider>(s => { s.BackColor = new Color(1, 1, 1, 0.18f); s.FillColor = Palette.ToColor(Palette.Gold); });
+        var cs = counterSlider.Add<Slider>(s =>
+        {
+            s.BackColor = new Color(1, 1, 1, 0.18f);
+            s.FillColor = Palette.ToColor(Palette.Gold);
+            s.MinValue = 0;
+            s.MaxValue = Platform.Services.BackendApi.CounterGoal;
+        });
         manager.ShareCounterText = counterText;
         manager.transformSliderCounterShare = cs;
 
-        BuildUpdatePanel(e, t);
-        Online.OnlineMenu.Attach(e, canvas, manager);
+        var updatePanel = BuildUpdatePanel(e, t);
+        Online.OnlineMenu.Attach(e, rate, updatePanel, parent =>
+            ShellUI.IconButton(e, "RateCloseButton", parent, UiSprites.IconClose, Palette.ToColor(Palette.Ink), 298, 196, 72, null, Key.Escape));
         QuitPrompt.Build(e, t, quitKey);
         ButtonClickSound.Add(e);
     }
@@ -164,7 +171,7 @@ public sealed class ShellScenes : ISceneProvider
         ShellUI.Label(e, "SoonText", badge.Transform, "COMING SOON", 0, 1, 170, 28, 20, Palette.ToColor(Palette.Gold));
     }
 
-    private static void BuildUpdatePanel(Engine e, Transform parent)
+    private static SceneObject BuildUpdatePanel(Engine e, Transform parent)
     {
         var panel = e.CreateUI("UpdatePanel", parent);
         panel.Rect!.Stretch();
@@ -177,6 +184,7 @@ public sealed class ShellScenes : ISceneProvider
         ShellUI.PillButton(e, "UpdateButton", card.Transform, UiSprites.ButtonPillGold, "UPDATE", ShellUI.Ink, 0, -80, 320, 120, 40);
         ShellUI.IconButton(e, "UpdateCloseButton", card.Transform, UiSprites.IconClose, ShellUI.Ink, 290, 160, 72, null, Key.Escape);
         panel.SetActive(false);
+        return panel;
     }
 
     // ------------------------------------------------------------ player count

@@ -95,7 +95,7 @@ public sealed class FinalLapCaption : Component
 
     public override void LateUpdate()
     {
-        if (_done || Car == null || Caption == null || Car.GecilenRount != 1 || Engine.Settings.GetString(Shell.Keys.TekKisilik) == Shell.Keys.Solo) return;
+        if (_done || Car == null || Caption == null || Car.GecilenRount != 1 || Engine.Settings.GetString(Keys.TekKisilik) == Keys.Solo) return;
         _done = true;
         Caption.Content = "FINAL LAP";
         Caption.Color = Colour;

@@ -1,7 +1,7 @@
 using DuoParty.Game.Art;
 using DuoParty.Platform;
 
-namespace DuoParty.Game.Shell;
+namespace DuoParty.Game;
 
 /// <summary>
 /// A short line in the bottom-left corner, where no screen draws anything, in the window's own
