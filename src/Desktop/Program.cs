@@ -1,5 +1,6 @@
 using DuoParty.Desktop.Services;
 using DuoParty.Desktop.Window;
+using DuoParty.Game.Online;
 using DuoParty.Platform;
 using DuoParty.Platform.Services;
 

@@ -1,5 +1,5 @@
 using DuoParty.Backend;
-using Creative = DuoParty.Platform.Services.AdCreative;
+using Creative = DuoParty.Game.Online.AdCreative;
 using DuoParty.Game.Online;
 using DuoParty.Game.Shell;
 using DuoParty.Platform;

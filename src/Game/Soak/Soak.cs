@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using DuoParty.Game.Match;
+using DuoParty.Game.Online;
 using DuoParty.Game.Shell;
 using DuoParty.Platform;
 using DuoParty.Platform.Services;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
+using DuoParty.Platform;
+using DuoParty.Platform.Services;
 
-namespace DuoParty.Platform.Services;
+namespace DuoParty.Game.Online;
 
 /// <summary>
 /// Interstitial adverts of the desktop build: a creative (title, text, colours, optional link)
