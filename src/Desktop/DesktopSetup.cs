@@ -9,6 +9,30 @@ public static class DesktopSetup
     public const string EnvironmentPrefix = "DUOPARTY_";
 
     /// <summary>--data, else %APPDATA%\DuoParty on Windows, else $XDG_DATA_HOME/duoparty or ~/.local/share/duoparty.</summary>
+    /// <summary>The real time of day, which the desktop hosts hand the game.</summary>
+#pragma warning disable RS0030 // the host is where the real clock is chosen
+    public static TimeProvider WallClock => TimeProvider.System;
+#pragma warning restore RS0030
+
+    /// <summary>
+    /// False, with an error naming them, when a host left services to their recording doubles:
+    /// a real host sets every one, so a forgotten service stops the start instead of going silent.
+    /// </summary>
+    public static bool Wired(EngineServices services, string host, ILog log)
+    {
+        try
+        {
+            services.RequireAllWired(host);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error(e.Message);
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
+    }
+
     public static string DataFolder(string? overridePath)
     {
         if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);

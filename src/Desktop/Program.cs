@@ -69,8 +69,15 @@ public static class Program
             Reachability = new NetworkReachability(),
             Urls = new RecordingUrlOpener(log), // a script run never starts a browser
             Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), log),
+            // No screen to show an advert, a share sheet or a nudge on: these record instead.
+            Ads = new RecordingAdverts(),
+            Push = new RecordingPush(),
+            Share = new RecordingShareSheet(),
+            Vibration = new RecordingVibration(),
+            WallClock = DesktopSetup.WallClock,
             DataFolder = dataFolder,
         };
+        if (!DesktopSetup.Wired(services, "The headless run", log)) return 1;
         using var host = GameHost.Create(services, new HostOptions { ThrowOnScriptError = false });
         var start = StartScene(host.Engine, options, script, log);
         if (start.Error != null) { Console.Error.WriteLine(start.Error); return 2; }
@@ -109,8 +116,10 @@ public static class Program
             Vibration = new NudgeVibration(window.Overlay),
             Ads = ads,
             Push = push,
+            WallClock = DesktopSetup.WallClock,
             DataFolder = dataFolder,
         };
+        if (!DesktopSetup.Wired(services, "The window", log)) return 1;
         // Disposing the host saves the settings, also when the player closes the window.
         using var host = GameHost.Create(services, new HostOptions { ThrowOnScriptError = false });
         ads.Attach(host.Engine);

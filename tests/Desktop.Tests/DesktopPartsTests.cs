@@ -248,4 +248,34 @@ public class DesktopPartsTests
         reused.Clear();
         Assert.True(reused.SameAs(new Rendering.DrawRecord()), "cleared, it is empty");
     }
+
+    [Fact]
+    public void A_host_that_forgets_a_service_fails_its_start_naming_it()
+    {
+        var log = new RecordingLog();
+        // Doubles set on purpose count as wired.
+        var all = new EngineServices
+        {
+            Log = log,
+            Settings = new SettingsStore(null, log),
+            Build = new BuildSettings(),
+            Audio = new RecordingAudio(),
+            Web = new CannedWeb((_, _) => null),
+            Reachability = new FixedReachability(),
+            Urls = new RecordingUrlOpener(),
+            Ads = new RecordingAdverts(),
+            Analytics = new RecordingAnalytics(),
+            Push = new RecordingPush(),
+            Share = new RecordingShareSheet(),
+            Vibration = new RecordingVibration(),
+            WallClock = DesktopSetup.WallClock,
+        };
+        Assert.True(DesktopSetup.Wired(all, "The window", log));
+        Assert.Empty(log.Lines);
+
+        var partly = new EngineServices { Log = log, Settings = new SettingsStore(null, log), Build = new BuildSettings(), Push = new RecordingPush() };
+        Assert.False(DesktopSetup.Wired(partly, "The window", log));
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith("error: The window does not wire these services: Audio, Web, Reachability, Urls, Ads, Analytics, Share, Vibration, WallClock.", line, StringComparison.Ordinal);
+    }
 }

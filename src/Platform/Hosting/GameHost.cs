@@ -63,9 +63,17 @@ public sealed class GameHost : IDisposable
             Reachability = new FixedReachability(),
             Urls = new RecordingUrlOpener(log),
             Ads = options.Ads ?? new RecordingAdverts(),
+            // Tests read what the game sent to these.
+            Analytics = new RecordingAnalytics(),
+            Push = new RecordingPush(),
+            Share = new RecordingShareSheet(),
+            Vibration = new RecordingVibration(),
+#pragma warning disable RS0030 // headless runs keep the real time of day; a test that needs its own builds its services
+            WallClock = TimeProvider.System,
+#pragma warning restore RS0030
             DataFolder = folder,
         };
-        return Create(services, options, owns);
+        return Create(services.RequireAllWired("The headless host"), options, owns);
     }
 
     /// <summary>A host over services the caller wired (the window).</summary>

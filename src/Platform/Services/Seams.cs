@@ -53,25 +53,53 @@ public interface IInterstitialAd
     void Destroy();
 }
 
-/// <summary>Everything outside the engine that a host wires in; tests swap in the recording doubles.</summary>
+/// <summary>
+/// Everything outside the engine that a host wires in. What a host leaves out falls back to the
+/// recording doubles, which suits a test; a real host checks <see cref="Unwired"/> at start, so a
+/// forgotten service is an error there and not a silent stand-in.
+/// </summary>
 public sealed class EngineServices
 {
+    private readonly HashSet<string> _wired = new(StringComparer.Ordinal);
+
     public required ILog Log { get; init; }
     public required SettingsStore Settings { get; init; }
-    public BuildSettings Build { get; init; } = new();
-    public IAudioBackend Audio { get; init; } = new RecordingAudio();
-    public IWebClient Web { get; init; } = new HttpWebClient();
-    public IReachability Reachability { get; init; } = new FixedReachability();
-    public IUrlOpener Urls { get; init; } = new RecordingUrlOpener();
-    public IAdvertService Ads { get; init; } = new RecordingAdverts();
-    public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
-    public IPushService Push { get; init; } = new RecordingPush();
-    public IShareSheet Share { get; init; } = new RecordingShareSheet();
-    public IVibration Vibration { get; init; } = new RecordingVibration();
+    public BuildSettings Build { get; init => field = Wired(value); } = new();
+    public IAudioBackend Audio { get; init => field = Wired(value); } = new RecordingAudio();
+    public IWebClient Web { get; init => field = Wired(value); } = new HttpWebClient();
+    public IReachability Reachability { get; init => field = Wired(value); } = new FixedReachability();
+    public IUrlOpener Urls { get; init => field = Wired(value); } = new RecordingUrlOpener();
+    public IAdvertService Ads { get; init => field = Wired(value); } = new RecordingAdverts();
+    public IAnalytics Analytics { get; init => field = Wired(value); } = new RecordingAnalytics();
+    public IPushService Push { get; init => field = Wired(value); } = new RecordingPush();
+    public IShareSheet Share { get; init => field = Wired(value); } = new RecordingShareSheet();
+    public IVibration Vibration { get; init => field = Wired(value); } = new RecordingVibration();
     /// <summary>The real time of day, for what must follow it (a cache-busting address); game time is the engine clock.</summary>
 #pragma warning disable RS0030 // the one place the real clock enters the game; a test may hand in its own
-    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+    public TimeProvider WallClock { get; init => field = Wired(value); } = TimeProvider.System;
 #pragma warning restore RS0030
     /// <summary>Folder for the player's files (settings, logs, screenshots).</summary>
     public string? DataFolder { get; init; }
+
+    private static readonly string[] ServiceNames =
+        [nameof(Build), nameof(Audio), nameof(Web), nameof(Reachability), nameof(Urls), nameof(Ads),
+         nameof(Analytics), nameof(Push), nameof(Share), nameof(Vibration), nameof(WallClock)];
+
+    /// <summary>The services the host did not set, by property name, in declaration order.</summary>
+    public IReadOnlyList<string> Unwired => [.. ServiceNames.Where(n => !_wired.Contains(n))];
+
+    /// <summary>Throws, naming them, when the host left any service out.</summary>
+    public EngineServices RequireAllWired(string host)
+    {
+        var missing = Unwired;
+        if (missing.Count > 0)
+            throw new InvalidOperationException($"{host} does not wire these services: {string.Join(", ", missing)}. Set each one, a recording double too if that is meant.");
+        return this;
+    }
+
+    private T Wired<T>(T value, [System.Runtime.CompilerServices.CallerMemberName] string name = "")
+    {
+        _wired.Add(name);
+        return value;
+    }
 }
