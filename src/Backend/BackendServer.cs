@@ -22,6 +22,9 @@ public sealed class BackendOptions
     /// </summary>
     public string? Database { get; set; }
 
+    /// <summary>The time the shared store's refresh and retry intervals are measured in (tests hand in their own).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Where log lines go when started in-process; none when null.</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
 
@@ -194,7 +197,7 @@ public static class BackendServer
         var seed = files.Current().Data ?? BackendData.Default;
         try
         {
-            return new PostgresStore(options.Database, seed, logger);
+            return new PostgresStore(options.Database, seed, logger, options.Clock);
         }
         catch (ArgumentException e)
         {

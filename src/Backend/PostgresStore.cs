@@ -28,8 +28,11 @@ internal sealed class PostgresStore : IBackendStore
     private DateTime _dataAt;
     private readonly SemaphoreSlim _dataGate = new(1, 1);
 
-    public PostgresStore(string connectionString, BackendData seed, ILogger logger)
+    private readonly TimeProvider _clock;
+
+    public PostgresStore(string connectionString, BackendData seed, ILogger logger, TimeProvider? clock = null)
     {
+        _clock = clock ?? TimeProvider.System;
         var csb = new NpgsqlConnectionStringBuilder(connectionString);
         // A database that is down must cost a request seconds, not a minute.
         if (!connectionString.Contains("Timeout", StringComparison.OrdinalIgnoreCase)) csb.Timeout = 3;
@@ -42,6 +45,8 @@ internal sealed class PostgresStore : IBackendStore
     }
 
     public string Description { get; }
+
+    private DateTime Now => _clock.GetUtcNow().UtcDateTime;
 
     public async ValueTask<long> ReadCountAsync(CancellationToken ct)
     {
@@ -86,11 +91,11 @@ internal sealed class PostgresStore : IBackendStore
     public async ValueTask<ServedData> DataAsync(CancellationToken ct)
     {
         var data = _data;
-        if (data != null && DateTime.UtcNow - _dataAt < TimeSpan.FromSeconds(DataRefreshSeconds)) return data;
+        if (data != null && Now - _dataAt < TimeSpan.FromSeconds(DataRefreshSeconds)) return data;
         await _dataGate.WaitAsync(ct);
         try
         {
-            if (_data != null && DateTime.UtcNow - _dataAt < TimeSpan.FromSeconds(DataRefreshSeconds)) return _data;
+            if (_data != null && Now - _dataAt < TimeSpan.FromSeconds(DataRefreshSeconds)) return _data;
             try
             {
                 var body = await Run(async c =>
@@ -104,7 +109,7 @@ internal sealed class PostgresStore : IBackendStore
                 else next = ServedData.Broken(error!);
                 if (next.Error != null && next.Error != _data?.Error) _logger.LogError("The data record in the database is broken: {Error}", next.Error);
                 _data = next;
-                _dataAt = DateTime.UtcNow;
+                _dataAt = Now;
                 return next;
             }
             catch (StoreUnavailableException) when (_data is { Error: null } last)
@@ -139,7 +144,7 @@ internal sealed class PostgresStore : IBackendStore
     /// </summary>
     private async Task<T> Run<T>(Func<NpgsqlConnection, Task<T>> work, CancellationToken ct)
     {
-        if (_down && DateTime.UtcNow < _retryAt) throw new StoreUnavailableException("the database cannot be reached; try again shortly");
+        if (_down && Now < _retryAt) throw new StoreUnavailableException("the database cannot be reached; try again shortly");
         try
         {
             await using var connection = await _db.OpenConnectionAsync(ct);
@@ -156,7 +161,7 @@ internal sealed class PostgresStore : IBackendStore
         {
             if (!_down) _logger.LogError("The database cannot be reached: {Error}", e.Message);
             _down = true;
-            _retryAt = DateTime.UtcNow.AddSeconds(1);
+            _retryAt = Now.AddSeconds(1);
             throw new StoreUnavailableException("the database cannot be reached; try again shortly", e);
         }
     }

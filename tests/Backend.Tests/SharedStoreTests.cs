@@ -78,10 +78,19 @@ public sealed class SharedStoreTests(PostgresServer pg)
         Assert.Equal(total.ToString(CultureInfo.InvariantCulture), await second.CounterAsync());
     }
 
+    /// <summary>Time that moves only when the test says, so waiting out the store's retry interval takes no wall-clock sleep.</summary>
+    private sealed class ManualClock : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = new(2026, 12, 23, 12, 0, 0, TimeSpan.Zero);
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
     [Fact]
     public async Task With_the_database_down_nothing_is_acknowledged_and_the_instance_recovers_by_itself()
     {
-        await using var b = await StartAsync("postgres");
+        var clock = new ManualClock();
+        var database = await pg.NewDatabaseAsync();
+        await using var b = await TestBackend.StartAsync(o => { o.Database = database; o.Clock = clock; });
         (await b.Http.PostAsync("/api/counter.php", Share())).EnsureSuccessStatusCode();
         Assert.Equal("1", await b.CounterAsync());
         (await b.Http.GetAsync("/api/config.php")).EnsureSuccessStatusCode();
@@ -105,11 +114,13 @@ public sealed class SharedStoreTests(PostgresServer pg)
 
         // Back by itself: no restart of the instance, the count just where it was.
         string? answer = null;
-        for (var attempt = 0; attempt < 100 && answer == null; attempt++)
+        for (var attempt = 0; attempt < 20 && answer == null; attempt++)
         {
+            // Past the store's one-second wait after a failure; a pooled connection the restart
+            // broke may cost one more failed try.
+            clock.Now += TimeSpan.FromSeconds(1.5);
             using var share = await b.Http.PostAsync("/api/counter.php", Share());
             if (share.StatusCode == HttpStatusCode.OK) answer = await share.Content.ReadAsStringAsync();
-            else await Task.Delay(100);
         }
         Assert.True(answer == "ok 2", $"{answer}: " + string.Join("\n", b.Log.Lines.Where(l => l.Contains("database", StringComparison.OrdinalIgnoreCase) || l.StartsWith("Error", StringComparison.Ordinal))));
         Assert.Contains(b.Log.Lines, l => l.Contains("reachable again", StringComparison.Ordinal));
