@@ -40,13 +40,25 @@ public sealed class ToastFade : Component
     private IEnumerator<Wait> Run()
     {
         yield return Wait.RealSeconds(Shown);
-        var graphics = Object.GetAllInChildren<Graphic>();
+        StartRoutine(UiFade.OutAndDestroy(this));
+    }
+}
+
+/// <summary>The fade shared by the short notes: every graphic under the object to transparent, then gone.</summary>
+public static class UiFade
+{
+    public const float Seconds = 0.3f;
+
+    /// <summary>Fades <paramref name="owner"/>'s object out on real time (so it also works while paused) and destroys it.</summary>
+    public static IEnumerator<Wait> OutAndDestroy(Component owner)
+    {
+        var graphics = owner.Object.GetAllInChildren<Graphic>();
         var start = graphics.Select(g => g.Color).ToArray();
-        Engine.Tweens.Value(this, 1f, 0f, 0.3f, Ease.QuadIn, a =>
+        owner.Engine.Tweens.Value(owner, 1f, 0f, Seconds, Ease.QuadIn, a =>
         {
             for (var i = 0; i < graphics.Count; i++) graphics[i].Color = start[i] with { A = start[i].A * a };
         }, unscaled: true);
-        yield return Wait.RealSeconds(0.32);
-        Destroy(Object);
+        yield return Wait.RealSeconds(Seconds + 0.02);
+        owner.Engine.Destroy(owner.Object);
     }
 }

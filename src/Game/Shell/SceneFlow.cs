@@ -63,14 +63,7 @@ public sealed class ComingSoonNote : Component
         Card.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
         Engine.Tweens.Value(this, 0.6f, 1f, 0.28f, Ease.BackOut, s => Card.Transform.LocalScale = new Vector3(s, s, 1), unscaled: true);
         yield return Wait.RealSeconds(Shown);
-        var graphics = Object.GetAllInChildren<Graphic>();
-        var start = graphics.Select(g => g.Color).ToArray();
-        Engine.Tweens.Value(this, 1f, 0f, 0.3f, Ease.QuadIn, a =>
-        {
-            for (var i = 0; i < graphics.Count; i++) graphics[i].Color = start[i] with { A = start[i].A * a };
-        }, unscaled: true);
-        yield return Wait.RealSeconds(0.32);
-        Destroy(Object);
+        StartRoutine(UiFade.OutAndDestroy(this));
     }
 }
 

@@ -109,13 +109,12 @@ public sealed class BasketHud : Component
     public Image[] BlueRow = [];
     public SceneObject? RedHints;
     public SceneObject? BlueHints;
-    private static readonly string[] Numbers = MakeNumbers(BasketbolController.ThrowsPerSide + 1);
     private int _red = -1, _blue = -1, _turn;
 
     public override void LateUpdate()
     {
-        if (Ball.PlayerOnePoint != _red) { _red = Ball.PlayerOnePoint; if (RedScore != null) RedScore.Content = Number(_red); }
-        if (Ball.PlayerTwoPoint != _blue) { _blue = Ball.PlayerTwoPoint; if (BlueScore != null) BlueScore.Content = Number(_blue); }
+        if (Ball.PlayerOnePoint != _red) { _red = Ball.PlayerOnePoint; if (RedScore != null) RedScore.Content = NumberText.Of(_red); }
+        if (Ball.PlayerTwoPoint != _blue) { _blue = Ball.PlayerTwoPoint; if (BlueScore != null) BlueScore.Content = NumberText.Of(_blue); }
         var turn = Ball.PlayerOne ? 1 : 2;
         if (turn == _turn) return;
         _turn = turn;
@@ -130,14 +129,6 @@ public sealed class BasketHud : Component
         foreach (var i in row) i.Color = i.Color.WithAlpha(alpha);
     }
 
-    private static string Number(int n) => n >= 0 && n < Numbers.Length ? Numbers[n] : n.ToString(CultureInfo.InvariantCulture);
-
-    private static string[] MakeNumbers(int count)
-    {
-        var a = new string[count];
-        for (var i = 0; i < count; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
-        return a;
-    }
 }
 
 /// <summary>The two-player results card: both sides' baskets, written when it opens.</summary>

@@ -11,7 +11,7 @@ namespace DuoParty.Game.Games.Basketball;
 /// Aiming follows the primary pointer (press anywhere on the field, drag, let go) or the thrower's
 /// keys, which move the same aim point; the action key throws.
 /// </summary>
-public sealed class BasketbolController : Component, IGameState
+public sealed class BasketbolController : Component, IGameState, ISoloScore
 {
     public const string PotaTag = "Pota";
     public const string SoundDeymeTag = "SoundDeyme";
@@ -433,4 +433,7 @@ public sealed class BasketbolController : Component, IGameState
             foreach (var k in BlueAction) if (input.GetKeyDown(k)) return true;
         return false;
     }
+
+    /// <summary>Alone, the challenge scores red's baskets.</summary>
+    public int SoloScore => PlayerOnePoint;
 }

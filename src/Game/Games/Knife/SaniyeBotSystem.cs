@@ -1,4 +1,3 @@
-using System.Globalization;
 using DuoParty.Game.Shell;
 using DuoParty.Platform;
 
@@ -24,8 +23,6 @@ public sealed class SaniyeBotSystem : Component
     /// <summary>The challenge has ended one way or the other; nothing changes it after that.</summary>
     public bool Bitti { get; private set; }
 
-    private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
-
     public override void Start()
     {
         Bot = Engine.Settings.GetString(Keys.TekKisilik);
@@ -37,13 +34,13 @@ public sealed class SaniyeBotSystem : Component
     {
         if (Bitti) return;
         Sure -= Time.Delta;
-        if (SureText != null) SureText.Content = Number((int)Sure);
+        if (SureText != null) SureText.Content = NumberText.Of((int)Sure);
         if (Sure > 1f) return;
         Bitti = true;
         var best = Engine.Settings.GetInt(Keys.EnYuksekTahta);
         if (best < KirilanTahta) Engine.Settings.SetInt(Keys.EnYuksekTahta, KirilanTahta);
         if (KazandinizText != null)
-            KazandinizText.Content = "WİN\n Cracked Wood: " + Number(KirilanTahta) + "\nHighest: " + Number(Engine.Settings.GetInt(Keys.EnYuksekTahta));
+            KazandinizText.Content = "WİN\n Cracked Wood: " + NumberText.Of(KirilanTahta) + "\nHighest: " + NumberText.Of(Engine.Settings.GetInt(Keys.EnYuksekTahta));
         WinPanel?.SetActive(true);
         Time.TimeScale = 0;
     }
@@ -67,8 +64,6 @@ public sealed class SaniyeBotSystem : Component
 
     private void ShowLogs()
     {
-        if (TahtaText != null) TahtaText.Content = Number(KirilanTahta);
+        if (TahtaText != null) TahtaText.Content = NumberText.Of(KirilanTahta);
     }
-
-    private static string Number(int n) => n >= 0 && n < Numbers.Length ? Numbers[n] : n.ToString(CultureInfo.InvariantCulture);
 }

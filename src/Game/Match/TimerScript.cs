@@ -1,14 +1,20 @@
 using System.Globalization;
-using DuoParty.Game.Match;
-using DuoParty.Game.Shell;
 using DuoParty.Platform;
 
-namespace DuoParty.Game.Games.Basketball;
+namespace DuoParty.Game.Match;
+
+/// <summary>A game whose solo challenge the countdown scores directly (the basketball's baskets).</summary>
+public interface ISoloScore
+{
+    int SoloScore { get; }
+}
 
 /// <summary>
-/// The solo countdown: whole seconds on its label, and at zero the challenge ends with the baskets
-/// made (or, for a scene keeping its best under another key, the number in <see cref="TextBasket"/>).
-/// Two-player matches have no countdown, so it removes itself there.
+/// A solo challenge's countdown: whole seconds on its label (truncated, resting on 0), a tick each
+/// second over the last few, and in the first frame the time is up the challenge ends once through
+/// <see cref="Match.BotManager.SaniyeliGameWin"/> with the best kept under <see cref="Tur"/>. The
+/// score is <see cref="basketControllers"/>' when <see cref="Tur"/> is "BasketSkor", else the number
+/// written in <see cref="TextBasket"/>. Two-player matches have no countdown: it removes itself.
 /// </summary>
 public sealed class TimerScript : Component
 {
@@ -17,20 +23,18 @@ public sealed class TimerScript : Component
     public SceneObject? BotManager;
     public Text? TextBasket;
     public string Tur = Keys.BasketSkor;
-    public BasketbolController? basketControllers;
+    public ISoloScore? basketControllers;
     /// <summary>Ticks once a second over the last <see cref="TickFrom"/> seconds.</summary>
     public AudioSource? TickSource;
     public AudioClip? Tick;
     public int TickFrom = 5;
 
     private bool _ended;
-
-    /// <summary>The challenge has ended (time up or the last ball thrown).</summary>
-
-    public bool Ended => _ended;
+    private bool _running;
     private int _shown = int.MinValue;
-    // Whole seconds as text, made once so the label never allocates while it counts.
-    private string[] _numbers = [];
+
+    /// <summary>The time is up and the challenge has ended.</summary>
+    public bool Ended => _ended;
 
     public override void Start()
     {
@@ -39,34 +43,31 @@ public sealed class TimerScript : Component
             Destroy(Object);
             return;
         }
-        var n = Math.Max(0, (int)MathF.Ceiling(Timer)) + 1;
-        _numbers = new string[n];
-        for (var i = 0; i < n; i++) _numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+        _running = true;
         Show();
     }
 
     public override void Update()
     {
-        if (_numbers.Length == 0) return;
+        if (!_running) return;
         Timer -= Time.Delta;
         Show();
         if (_ended || Timer > 0) return;
         _ended = true;
-        var score = Tur == Keys.BasketSkor ? basketControllers?.PlayerOnePoint ?? 0 : ParseScore();
+        var score = Tur == Keys.BasketSkor && basketControllers != null ? basketControllers.SoloScore : ParseScore();
         BotManager?.Get<BotManager>()?.SaniyeliGameWin(score, Tur);
     }
 
     private void Show()
     {
-        // Truncated toward zero, and never below it: the label rests on 0 once the time is up.
         var whole = Math.Max(0, (int)Timer);
         if (whole == _shown) return;
         if (_shown != int.MinValue && whole < TickFrom && whole < _shown) TickSource?.PlayOneShot(Tick);
         _shown = whole;
-        if (SureText != null) SureText.Content = whole < _numbers.Length ? _numbers[whole] : whole.ToString(CultureInfo.InvariantCulture);
+        if (SureText != null) SureText.Content = NumberText.Of(whole);
     }
 
-    // Another scene's score lives in a label; one that holds no number counts as 0 rather than failing.
+    // A label that holds no number scores nothing rather than stopping the challenge from ending.
     private int ParseScore() =>
         TextBasket != null && int.TryParse(TextBasket.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 }
