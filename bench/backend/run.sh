@@ -81,8 +81,10 @@ nginx_pid=$!
 nginx_base="http://127.0.0.1:$nginx_port"
 for _ in $(seq 50); do curl -fs "$nginx_base/api/counter.php" >/dev/null 2>&1 && break; sleep 0.1; done
 
-# Warm the JIT so the first endpoint is not measured cold.
-wrk -t2 -c8 -d2s "$base/api/config.php?v=warm" >/dev/null
+# Warm the JIT on every path measured, so no endpoint is measured cold.
+for path in "/api/config.php?v=warm" "/api/counter.php?v=warm" "/api/ad.php?unit=score"; do
+    wrk -t2 -c8 -d2s "$base$path" >/dev/null
+done
 
 results=()
 last_rps=""

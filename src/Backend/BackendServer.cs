@@ -192,7 +192,10 @@ public static class BackendServer
     {
         var files = new ConfigStore(configPath, logger);
         if (string.IsNullOrWhiteSpace(options.Database))
+        {
+            files.StartWatching();
             return new FileStore(files, new CounterStore(Path.Combine(dataDir, CounterStore.FileName), logger));
+        }
         // The data file of this instance seeds a database that has no record yet.
         var seed = files.Current().Data ?? BackendData.Default;
         try

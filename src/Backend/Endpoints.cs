@@ -19,8 +19,14 @@ internal static class Endpoints
     {
         // The query key v only defeats caches on the game's side; its value is not read.
         var store = stores.Store;
-        app.MapMethods("/api/config.php", GetAndHead, async (CancellationToken ct) =>
-            WithData(await store.DataAsync(ct), data => Results.Bytes(data.ConfigJson, JsonType)));
+        // The two reads the game makes at every start answer straight from memory, past the
+        // binding and result machinery of the other endpoints.
+        app.MapMethods("/api/config.php", GetAndHead, async ctx =>
+        {
+            var data = await store.DataAsync(ctx.RequestAborted);
+            if (data.Error is null) await Send(ctx.Response, data.ConfigJson, JsonType);
+            else await Broken(data).ExecuteAsync(ctx);
+        });
 
         app.MapMethods("/api/ad.php", GetAndHead, async (HttpRequest request, CancellationToken ct) =>
         {
@@ -31,16 +37,21 @@ internal static class Endpoints
                 : Text(StatusCodes.Status404NotFound, "no creative for this unit and no default_ad configured"));
         });
 
-        app.MapMethods("/api/counter.php", GetAndHead, async (CancellationToken ct) =>
+        app.MapMethods("/api/counter.php", GetAndHead, async ctx =>
         {
+            long count;
             try
             {
-                return Results.Text((await store.ReadCountAsync(ct)).ToString(CultureInfo.InvariantCulture), TextType);
+                count = await store.ReadCountAsync(ctx.RequestAborted);
             }
             catch (CounterFaultException e)
             {
-                return Text(StatusCodes.Status500InternalServerError, "the counter cannot be served: " + e.Message);
+                await Text(StatusCodes.Status500InternalServerError, "the counter cannot be served: " + e.Message).ExecuteAsync(ctx);
+                return;
             }
+            var digits = new byte[20]; // long.MaxValue has 19
+            count.TryFormat(digits, out var length, provider: CultureInfo.InvariantCulture);
+            await Send(ctx.Response, digits.AsMemory(0, length), TextType);
         });
 
         app.MapPost("/api/counter.php", async (HttpRequest request, CancellationToken ct) =>
@@ -101,10 +112,16 @@ internal static class Endpoints
         return message.Length > 160 ? message[..160] : message;
     }
 
-    private static IResult WithData(ServedData data, Func<ServedData, IResult> answer)
+    private static IResult WithData(ServedData data, Func<ServedData, IResult> answer) => data.Error is null ? answer(data) : Broken(data);
+
+    private static IResult Broken(ServedData data) =>
+        Text(StatusCodes.Status500InternalServerError, $"the backend's {DataFile.FileName} is broken and is not served: {data.Error}");
+
+    private static Task Send(HttpResponse response, ReadOnlyMemory<byte> body, string type)
     {
-        return data.Error is null
-            ? answer(data)
-            : Text(StatusCodes.Status500InternalServerError, $"the backend's {DataFile.FileName} is broken and is not served: {data.Error}");
+        response.ContentType = type;
+        response.ContentLength = body.Length;
+        // A HEAD answer carries the length and type of the GET one, without the body.
+        return HttpMethods.IsHead(response.HttpContext.Request.Method) ? Task.CompletedTask : response.Body.WriteAsync(body).AsTask();
     }
 }

@@ -20,8 +20,14 @@ public sealed class RunningBackend : IAsyncDisposable
     /// <summary>The data folder in use (absolute).</summary>
     public string DataDirectory => _stores.DataDirectory;
 
-    /// <summary>The editable data file; the server reads it again whenever it changes (with a database: only its first seed).</summary>
+    /// <summary>The editable data file; the server reads it again when it changes (with a database: only its first seed).</summary>
     public string ConfigPath => Path.Combine(_stores.DataDirectory, DataFile.FileName);
+
+    /// <summary>
+    /// Completes once the server has noticed a change to the data file made after this call (an
+    /// edit by hand or by another program); its next request serves the change.
+    /// </summary>
+    public Task NextConfigChange() => _stores.Store is FileStore files ? files.Config.NextChange() : Task.CompletedTask;
 
     /// <summary>Replaces the whole data file (atomically); served from the next request on.</summary>
     public void WriteData(BackendData data) => _stores.Store.WriteDataAsync(data, CancellationToken.None).GetAwaiter().GetResult();

@@ -52,5 +52,9 @@ internal sealed class FileStore(ConfigStore config, CounterStore counter) : IBac
         return Task.CompletedTask;
     }
 
-    public void Dispose() => counter.Dispose();
+    public void Dispose()
+    {
+        counter.Dispose();
+        Config.Dispose();
+    }
 }

@@ -46,11 +46,11 @@ public class ConfigTests
 
         // A hand edit in place, same length, right after the last one: no timestamp would tell them apart.
         var path = b.Server.ConfigPath;
-        File.WriteAllText(path, File.ReadAllText(path).Replace("\"2.1\"", "\"2.2\"", StringComparison.Ordinal));
+        await b.EditConfigAsync(() => File.WriteAllText(path, File.ReadAllText(path).Replace("\"2.1\"", "\"2.2\"", StringComparison.Ordinal)));
         Assert.Equal("2.2", (string?)(await GetConfigAsync(b))["version"]);
 
         // Deleted while running: the defaults come back.
-        File.Delete(path);
+        await b.EditConfigAsync(() => File.Delete(path));
         Assert.Equal("", (string?)(await GetConfigAsync(b))["version"]);
         Assert.True(File.Exists(path));
     }
@@ -78,7 +78,7 @@ public class ConfigTests
         var good = File.ReadAllText(path);
         var broken = good.Replace(find, replace, StringComparison.Ordinal);
         Assert.NotEqual(good, broken); // the case really changed the file
-        File.WriteAllText(path, broken);
+        await b.EditConfigAsync(() => File.WriteAllText(path, broken));
 
         foreach (var url in new[] { "/api/config.php?v=1", "/api/ad.php?unit=score" })
         {
@@ -91,7 +91,7 @@ public class ConfigTests
         // The counter does not depend on the file.
         Assert.Equal("0", await b.CounterAsync());
 
-        File.WriteAllText(path, good);
+        await b.EditConfigAsync(() => File.WriteAllText(path, good));
         Assert.Equal(RecordKeys, (await GetConfigAsync(b)).Select(p => p.Key));
         _ = name;
     }

@@ -219,15 +219,21 @@ public class DamagedStoreTests
         var config = Path.Combine(b.DataDir, "config.json");
         var bytes = await File.ReadAllBytesAsync(config);
 
-        File.Delete(config);
-        File.CreateSymbolicLink(config, Path.Combine(b.DataDir, "gone.json"));
+        await b.EditConfigAsync(() =>
+        {
+            File.Delete(config);
+            File.CreateSymbolicLink(config, Path.Combine(b.DataDir, "gone.json"));
+        });
         using var dangling = await b.Http.GetAsync("/api/config.php");
         Assert.Equal(HttpStatusCode.InternalServerError, dangling.StatusCode);
         Assert.Contains("does not exist", await dangling.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         Assert.DoesNotContain(b.Log.Lines, l => l.Contains("   at ", StringComparison.Ordinal));
 
-        File.Delete(config);
-        await File.WriteAllBytesAsync(config, [0xEF, 0xBB, 0xBF, .. bytes]);
+        await b.EditConfigAsync(() =>
+        {
+            File.Delete(config);
+            File.WriteAllBytes(config, [0xEF, 0xBB, 0xBF, .. bytes]);
+        });
         using var withMark = await b.Http.GetAsync("/api/config.php");
         Assert.Equal(HttpStatusCode.OK, withMark.StatusCode);
     }

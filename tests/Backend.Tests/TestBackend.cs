@@ -57,6 +57,14 @@ public sealed class TestBackend : IAsyncDisposable
         Http = new HttpClient { BaseAddress = Server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
     }
 
+    /// <summary>Edits the data file behind the server's back and waits until the server has noticed.</summary>
+    public async Task EditConfigAsync(Action edit)
+    {
+        var noticed = Server.NextConfigChange();
+        edit();
+        await noticed.WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
     public async Task<string> CounterAsync() => await Http.GetStringAsync("/api/counter.php?v=now");
 
     public async ValueTask DisposeAsync()
