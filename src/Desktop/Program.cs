@@ -51,10 +51,13 @@ public static class Program
             }
         }
 
-        var build = DesktopSetup.LoadBuildSettings(options.ConfigArgs, log);
         if (options.BenchRender) return Bench.RenderBench.Run(options, log, dataFolder);
         if (options.BenchScenes) return Bench.SceneWindowBench.Run(options, log, dataFolder);
-        return options.Headless ? RunHeadless(options, script, log, dataFolder, build) : RunWindow(options, script, log, dataFolder, build);
+        // The settings files are read while the window opens: neither needs the other.
+        var build = Task.Run(() => DesktopSetup.LoadBuildSettings(options.ConfigArgs, log));
+        return options.Headless
+            ? RunHeadless(options, script, log, dataFolder, build.GetAwaiter().GetResult())
+            : RunWindow(options, script, log, dataFolder, build);
     }
 
     private static int RunHeadless(LaunchOptions options, IReadOnlyList<ScriptCommand>? script, ILog log, string dataFolder, BuildSettings build)
@@ -90,7 +93,7 @@ public static class Program
         return code;
     }
 
-    private static int RunWindow(LaunchOptions options, IReadOnlyList<ScriptCommand>? script, ILog log, string dataFolder, BuildSettings build)
+    private static int RunWindow(LaunchOptions options, IReadOnlyList<ScriptCommand>? script, ILog log, string dataFolder, Task<BuildSettings> build)
     {
         if (!GameWindow.CanOpen(out var reason))
         {
@@ -106,7 +109,7 @@ public static class Program
         {
             Log = log,
             Settings = new SettingsStore(Path.Combine(dataFolder, "settings.json"), log),
-            Build = build,
+            Build = build.GetAwaiter().GetResult(),
             Audio = window.Audio,
             Web = new HttpWebClient(),
             Reachability = new NetworkReachability(),

@@ -22,6 +22,8 @@ public class WindowTests
         File.WriteAllText(tmp.File("demo.txt"), $"# open the playground and photograph it\nscene Demo\nwait 0.3\nshot {shot}\nquit\n");
         using var game = GameProcess.Start(["--data", tmp.File("data"), "--script", tmp.File("demo.txt")], window: true);
         Assert.True(game.WaitForExit() == 0, game.Stderr);
+        // Without a sound card the game says so in one log line; the sound library's own paragraphs stay off the terminal.
+        Assert.DoesNotContain("ALSA lib", game.Stderr, StringComparison.Ordinal);
 
         using var bmp = SKBitmap.Decode(shot);
         Assert.Equal((1280, 720), (bmp.Width, bmp.Height));

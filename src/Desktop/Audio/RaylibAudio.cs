@@ -29,6 +29,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>The device, or <see cref="SilentAudio"/> with one log line when there is none (as under Xvfb).</summary>
     public static IAudioBackend Open(ILog log)
     {
+        AlsaChatter.Silence();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(log);
         log.Warn("No sound device: the game runs silent.");
