@@ -69,8 +69,9 @@ for _ in $(seq 100); do
 done
 curl -fs "$base/api/counter.php" >/dev/null
 
-fds() { ls "/proc/$server/fd" 2>/dev/null | wc -l; }
-status_kb() { awk -v k="$1:" '$1 == k {print $2}' "/proc/$server/status" 2>/dev/null; }
+# Both read 0 once the server is gone, so a dead server still gets its summary.
+fds() { { ls "/proc/$server/fd" 2>/dev/null || true; } | wc -l; }
+status_kb() { awk -v k="$1:" '$1 == k {n = $2} END {print n + 0}' "/proc/$server/status" 2>/dev/null || echo 0; }
 
 # Normal clients, rate-limited so they measure service rather than compete for the CPU:
 # the config over kept-alive connections, the counter over a new connection per request.
@@ -135,7 +136,7 @@ alive=yes; kill -0 "$server" 2>/dev/null || alive=no
 answers=no
 if curl -fs --max-time 5 "$base/api/counter.php" >/dev/null && curl -fs --max-time 5 "$base/api/config.php" >/dev/null; then answers=yes; fi
 peak_fds="$(awk '$1 > m {m = $1} END {print m + 0}' "$work/samples")"
-peak_rss="$(status_kb VmHWM)"
+peak_rss="$(awk -v m="$(status_kb VmHWM)" '$2 > m {m = $2} END {print m}' "$work/samples")"
 after_fds="$(fds)"
 fd_bound=$((base_fds + max_connections + 512))
 
