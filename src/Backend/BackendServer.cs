@@ -142,14 +142,15 @@ public static class BackendServer
         var configPath = Path.Combine(dataDir, DataFile.FileName);
         PrepareDataFolder(dataDir, configPath);
 
+        var (maxConnections, boundWarning) = DescriptorLimit.Bound(options.MaxConnections, DescriptorLimit.Current());
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = MaxBodyBytes;
             // Bounded, with short timeouts: idle or slow clients by the thousand cost a refusal,
             // not every file descriptor of the process.
-            k.Limits.MaxConcurrentConnections = options.MaxConnections;
-            k.Limits.MaxConcurrentUpgradedConnections = options.MaxConnections;
+            k.Limits.MaxConcurrentConnections = maxConnections;
+            k.Limits.MaxConcurrentUpgradedConnections = maxConnections;
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, options.KeepAliveSeconds));
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, options.HeadersTimeoutSeconds));
         });
@@ -179,8 +180,9 @@ public static class BackendServer
         app.Urls.Clear();
         app.Urls.Add(options.Url);
 
+        if (boundWarning != null) app.Logger.LogWarning("{Warning}", boundWarning);
         var stores = new Stores(dataDir, OpenStore(options, dataDir, configPath, app.Logger),
-            new ConnectionWatch(app.Logger, options.MaxConnections, options.RefusalReportSeconds));
+            new ConnectionWatch(app.Logger, maxConnections, options.RefusalReportSeconds));
         app.Use(ErrorsAsText);
         app.UseStatusCodePages(StatusText);
         app.UseRateLimiter();

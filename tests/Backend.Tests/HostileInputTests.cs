@@ -79,6 +79,27 @@ public class HostileInputTests
     }
 
     [Theory]
+    [InlineData(4096, 20000L, 4096)]    // well inside
+    [InlineData(4096, null, 4096)]      // limit unknown: as asked
+    [InlineData(30000, 20000L, 19488)]  // over: the limit less what the process itself needs
+    [InlineData(4096, 1024L, 512)]      // a small limit: half of it
+    [InlineData(4096, 1L, 1)]           // still serves one
+    public void The_connection_bound_stays_below_the_open_file_limit(long wanted, long? limit, long bound)
+    {
+        var (got, warning) = DescriptorLimit.Bound(wanted, limit);
+        Assert.Equal(bound, got);
+        Assert.Equal(got != wanted, warning != null);
+    }
+
+    [Fact]
+    public async Task A_bound_above_the_open_file_limit_comes_down_with_one_warning_and_the_server_serves()
+    {
+        await using var b = await TestBackend.StartAsync(o => o.MaxConnections = 1L << 40);
+        Assert.Equal("0", await b.CounterAsync());
+        Assert.Single(b.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal) && l.Contains("does not fit the limit", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("/api/counter.php")]
     [InlineData("/api/config.php")]
     [InlineData("/api/ad.php?unit=any")]
