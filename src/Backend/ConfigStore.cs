@@ -27,7 +27,12 @@ internal sealed class ConfigStore(string path, ILogger logger) : IDisposable
     public string Path { get; } = path;
 
     /// <summary>Forgets what was read, so the next request reads the file (after a write of our own).</summary>
-    public void Invalidate() => _last = null;
+    public void Invalidate()
+    {
+        // Counted too: a request that looked just before the write must not put the old copy back.
+        Interlocked.Increment(ref _changes);
+        _last = null;
+    }
 
     /// <summary>
     /// Watches the file's folder from now on. Where no watcher can be had (the system's limit on
