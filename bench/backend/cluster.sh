@@ -7,6 +7,8 @@ set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
+# shellcheck source=common.sh
+. "$here/common.sh"
 base_port="${BASE_PORT:-5280}"
 instances="${INSTANCES:-3}"
 posts="${POSTS:-19200}"
@@ -17,11 +19,7 @@ command -v hey >/dev/null || need+=(hey)
 command -v curl >/dev/null || need+=(curl)
 command -v nginx >/dev/null || [[ -x /usr/sbin/nginx ]] || need+=(nginx)
 compgen -G "/usr/lib/postgresql/*/bin/initdb" >/dev/null || need+=(postgresql)
-if ((${#need[@]})); then
-    sudo=""; [[ $(id -u) -eq 0 ]] || sudo="sudo"
-    $sudo apt-get update -qq
-    $sudo apt-get install -y -qq "${need[@]}"
-fi
+install_missing "${need[@]}"
 pg_bin="$(dirname "$(ls -d /usr/lib/postgresql/*/bin/initdb | sort -V | tail -1)")"
 
 work="$(mktemp -d)"
@@ -53,8 +51,7 @@ start_backend() { # port, data folder, extra args...
     dotnet run --project "$repo/src/Backend" -c Release --no-build --no-launch-profile -- \
         --url "http://127.0.0.1:$port" --data "$data" "$@" >"$data/server.log" 2>&1 &
     pids+=($!)
-    for _ in $(seq 100); do curl -fs "http://127.0.0.1:$port/api/counter.php" >/dev/null 2>&1 && return; sleep 0.2; done
-    cat "$data/server.log"; exit 1
+    wait_for_backend "http://127.0.0.1:$port" "$!" "$data/server.log"
 }
 
 upstream=""

@@ -10,6 +10,8 @@ set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
+# shellcheck source=common.sh
+. "$here/common.sh"
 port="${PORT:-5380}"
 clients="${CLIENTS:-50000}"
 processes="${PROCESSES:-4}"
@@ -30,11 +32,7 @@ need=()
 command -v hey >/dev/null || need+=(hey)
 command -v curl >/dev/null || need+=(curl)
 command -v python3 >/dev/null || need+=(python3)
-if ((${#need[@]})); then
-    sudo=""; [[ $(id -u) -eq 0 ]] || sudo="sudo"
-    $sudo apt-get update -qq
-    $sudo apt-get install -y -qq "${need[@]}"
-fi
+install_missing "${need[@]}"
 
 hard="$(ulimit -Hn)"
 per_process=$(((clients + processes - 1) / processes))
@@ -62,12 +60,7 @@ DUOPARTY_Backend__MaxConnections="$max_connections" \
 DUOPARTY_Backend__RefusalReportSeconds="$report_seconds" \
 dotnet "$dll" --url "$base" --data "$work/data" >"$work/server.log" 2>&1 &
 server=$!
-for _ in $(seq 100); do
-    curl -fs "$base/api/counter.php" >/dev/null 2>&1 && break
-    kill -0 "$server" 2>/dev/null || { cat "$work/server.log"; exit 1; }
-    sleep 0.2
-done
-curl -fs "$base/api/counter.php" >/dev/null
+wait_for_backend "$base" "$server" "$work/server.log"
 
 # Both read 0 once the server is gone, so a dead server still gets its summary.
 fds() { { ls "/proc/$server/fd" 2>/dev/null || true; } | wc -l; }

@@ -7,6 +7,8 @@ set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
+# shellcheck source=common.sh
+. "$here/common.sh"
 port="${PORT:-5180}"
 nginx_port="${NGINX_PORT:-5181}"
 connections="${CONNECTIONS:-32}"
@@ -21,11 +23,7 @@ command -v wrk >/dev/null || need+=(wrk)
 command -v hey >/dev/null || need+=(hey)
 command -v curl >/dev/null || need+=(curl)
 command -v nginx >/dev/null || [[ -x /usr/sbin/nginx ]] || need+=(nginx)
-if ((${#need[@]})); then
-    sudo=""; [[ $(id -u) -eq 0 ]] || sudo="sudo"
-    $sudo apt-get update -qq
-    $sudo apt-get install -y -qq "${need[@]}"
-fi
+install_missing "${need[@]}"
 
 data="$(mktemp -d)"
 server=""
@@ -43,12 +41,7 @@ DUOPARTY_Backend__SharesPerMinute=1000000000 \
 dotnet run --project "$repo/src/Backend" -c Release --no-build --no-launch-profile -- \
     --url "$base" --data "$data" >"$data/server.log" 2>&1 &
 server=$!
-for _ in $(seq 100); do
-    curl -fs "$base/api/counter.php" >/dev/null 2>&1 && break
-    kill -0 "$server" 2>/dev/null || { cat "$data/server.log"; exit 1; }
-    sleep 0.2
-done
-curl -fs "$base/api/counter.php" >/dev/null
+wait_for_backend "$base" "$server" "$data/server.log"
 
 # nginx on its own loopback port, serving the backend's own bodies as static files.
 web="$data/nginx"
